@@ -1,0 +1,432 @@
+using Firelane.Platform.Audio;
+using Firelane.Platform.Input;
+using Firelane.Platform.Physics;
+using Firelane.Platform.Time;
+using Firelane.Platform.Tweening;
+
+namespace Firelane.Platform.Scenes;
+
+/// <summary>
+/// The running game: the current scene, the clock and all engine services, and the frame.
+/// One frame: input, the physics steps the scaled time owes, per-frame work, scheduled calls and game-time
+/// tweens, after-frame work, real-time tweens, then destruction and scene loads that were asked for.
+/// Drawing is the caller's business after <see cref="RunFrame"/>.
+/// </summary>
+public sealed class Engine
+{
+    /// <summary>Most physics steps one frame may run; a longer hitch is dropped rather than spiralling.</summary>
+    public const int MaxPhysicsStepsPerFrame = 8;
+
+    /// <summary>Longest real frame time taken at face value; longer frames (a debugger stop, a load) count as this.</summary>
+    public const float MaxFrameTime = 0.25f;
+
+    private readonly ComponentList everyFrame = new(0);
+    private readonly ComponentList afterFrame = new(1);
+    private readonly ComponentList physicsStep = new(2);
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> startBatch = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<SceneObject> constructed = new();
+    private readonly Dictionary<Type, object> services = new();
+    private int constructionDepth;
+    private Scene? buildingScene;
+    private string? pendingScene;
+    private float physicsAccumulator;
+
+    public Engine(ISceneSource? content = null, IAudioBackend? audio = null)
+    {
+        Content = content;
+        Scene = new Scene("Empty");
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock);
+        Tweens = new TweenService(this);
+        Input = new InputState();
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(audio ?? new SilentAudioBackend());
+    }
+
+    public ISceneSource? Content { get; set; }
+    public Scene Scene { get; private set; }
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public TweenService Tweens { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Screen size in pixels; the desktop sets it every frame, the headless host keeps a fixed one.</summary>
+    public int ScreenWidth { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = 1080;
+
+    /// <summary>The device's language as a culture name such as "ru-RU" or "zh-Hans"; the desktop reads it from the system.</summary>
+    public string DeviceLanguage { get; set; } = "en-US";
+
+    internal List<SceneObject> KeptRoots { get; } = new();
+    public IReadOnlyList<SceneObject> KeptObjects => KeptRoots;
+
+    public bool IsConstructing => constructionDepth > 0;
+    internal Scene SceneForNewObjects => buildingScene ?? Scene;
+
+    /// <summary>The scene that will replace the current one at the end of this frame, if any.</summary>
+    public string? PendingScene => pendingScene;
+
+    public event Action<Scene>? SceneUnloading;
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised at the end of every frame, after all game work; the renderer draws after it.</summary>
+    public event Action? FrameEnded;
+
+    // ---- services shared by the game and the programs around it ----
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T RequireService<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
+
+    // ---- the frame ----
+
+    public void RunFrame(float realDeltaTime)
+    {
+        float real = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
+        Clock.BeginFrame(real);
+        Input.BeginFrame();
+
+        RunStarts();
+
+        physicsAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (physicsAccumulator >= Clock.FixedDeltaTime && steps < MaxPhysicsStepsPerFrame)
+        {
+            physicsAccumulator -= Clock.FixedDeltaTime;
+            steps++;
+            Clock.InPhysicsStep = true;
+            RunStarts();
+            physicsStep.ForEach(static c => c.EveryPhysicsStep());
+            Physics.Step(Clock.FixedDeltaTime);
+            Clock.InPhysicsStep = false;
+        }
+        if (steps == MaxPhysicsStepsPerFrame) physicsAccumulator = 0f;
+
+        RunStarts();
+        everyFrame.ForEach(static c => c.EveryFrame());
+
+        Scheduler.Run();
+        Tweens.AdvanceGameTime(Clock.DeltaTime);
+
+        afterFrame.ForEach(static c => c.AfterFrame());
+        Tweens.AdvanceRealTime(Clock.UnscaledDeltaTime);
+
+        FinishFrame();
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunStarts()
+    {
+        if (startQueue.Count == 0) return;
+        startBatch.AddRange(startQueue);
+        startQueue.Clear();
+        foreach (var c in startBatch)
+        {
+            if (c.startCalled || c.IsDestroyed || !c.liveEnabled) { c.startPending = false; continue; }
+            c.startPending = false;
+            c.startCalled = true;
+            c.BeforeFirstFrame();
+        }
+        startBatch.Clear();
+    }
+
+    private void FinishFrame()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
+        everyFrame.Compact();
+        afterFrame.Compact();
+        physicsStep.Compact();
+
+        if (pendingScene != null)
+        {
+            var name = pendingScene;
+            pendingScene = null;
+            LoadSceneNow(name);
+        }
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Replaces the current scene with the scene of that name at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (Content == null || !Content.HasScene(name))
+            throw new InvalidOperationException($"There is no scene named \"{name}\".");
+        pendingScene = name;
+    }
+
+    /// <summary>Replaces the current scene at once; for start-up and tests. Inside a frame use <see cref="LoadScene"/>.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (Content == null || !Content.HasScene(name))
+            throw new InvalidOperationException($"There is no scene named \"{name}\".");
+        UnloadCurrentScene();
+        var scene = new Scene(name);
+        Scene = scene;
+        buildingScene = scene;
+        BeginConstruction();
+        try
+        {
+            Content.BuildScene(name, this);
+        }
+        finally
+        {
+            buildingScene = null;
+            EndConstruction();
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Starts an empty scene with the given name (tests and tools that build their objects in code).</summary>
+    public void StartEmptyScene(string name)
+    {
+        UnloadCurrentScene();
+        Scene = new Scene(name);
+        SceneLoaded?.Invoke(Scene);
+    }
+
+    private void UnloadCurrentScene()
+    {
+        SceneUnloading?.Invoke(Scene);
+        var roots = Scene.Roots.ToArray();
+        foreach (var r in roots) DestroyNow(r);
+        Scene.Roots.Clear();
+        destroyQueue.RemoveAll(o => o.IsDestroyed);
+        everyFrame.Compact();
+        afterFrame.Compact();
+        physicsStep.Compact();
+    }
+
+    // ---- construction and instantiation ----
+
+    public void BeginConstruction() => constructionDepth++;
+
+    public void EndConstruction()
+    {
+        if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
+        constructionDepth--;
+        if (constructionDepth > 0) return;
+        // Objects built together see each other fully wired before any of them is created.
+        var built = constructed.ToArray();
+        constructed.Clear();
+        foreach (var o in built) o.underConstruction = false;
+        foreach (var o in built)
+        {
+            if (o.IsDestroyed) continue;
+            o.SetActiveInHierarchy(o.ComputeActive());
+        }
+        foreach (var o in built)
+        {
+            if (o.IsDestroyed) continue;
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++) RefreshComponentState(comps[i]);
+        }
+    }
+
+    internal void TrackConstructed(SceneObject o) => constructed.Add(o);
+
+    public SceneObject Instantiate(Template template) => Instantiate(template, null, null, null);
+
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation) =>
+        Instantiate(template, position, rotation, null);
+
+    /// <summary>Builds a template. Without a placement the template's own is kept; with a parent it becomes a child, keeping local placement.</summary>
+    public SceneObject Instantiate(Template template, System.Numerics.Vector3? position, System.Numerics.Quaternion? rotation, Transform? parent)
+    {
+        BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = template.Build(this);
+            if (parent != null) root.Transform.SetParent(parent, false);
+            if (position.HasValue && rotation.HasValue) root.Transform.SetPositionAndRotation(position.Value, rotation.Value);
+            else if (position.HasValue) root.Transform.Position = position.Value;
+            else if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
+        }
+        finally
+        {
+            EndConstruction();
+        }
+        return root;
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its children at the end of this frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.destroyPending) return;
+        obj.destroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys the object and its children at once.</summary>
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        // Children first, so that a parent's destroyed moment sees its children already gone.
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].SceneObject);
+
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.liveEnabled) Disable(c);
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            c.IsDestroyed = true;
+            Scheduler.CancelAll(c);
+            if (c.createdCalled) c.WhenDestroyed();
+        }
+        obj.IsDestroyed = true;
+        obj.SetActiveInHierarchy(false);
+        var parent = obj.Transform.Parent;
+        if (parent != null) parent.RemoveChildInternal(obj.Transform);
+        else obj.DetachFromRootList();
+    }
+
+    internal void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.liveEnabled) Disable(c);
+        c.IsDestroyed = true;
+        Scheduler.CancelAll(c);
+        if (c.createdCalled) c.WhenDestroyed();
+        c.SceneObject.RemoveComponentInternal(c);
+    }
+
+    // ---- finding ----
+
+    /// <summary>The first active object with this name, searched through the scene and the kept objects.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in AllRoots())
+        {
+            var found = FindActive(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var c in o.Transform.Children)
+        {
+            var f = FindActive(c.SceneObject, name);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the kind on an active object, in tree order.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        foreach (var root in AllRoots())
+        {
+            var c = root.GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of the kind on an active object, in tree order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in AllRoots()) root.GetComponentsInChildren(list);
+        return list;
+    }
+
+    /// <summary>Every component of the kind, on active and inactive objects alike.</summary>
+    public List<T> FindAllIncludingInactive<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in AllRoots()) root.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    /// <summary>The scene's roots followed by the kept ones.</summary>
+    public IEnumerable<SceneObject> AllRoots()
+    {
+        for (int i = 0; i < Scene.Roots.Count; i++) yield return Scene.Roots[i];
+        for (int i = 0; i < KeptRoots.Count; i++) yield return KeptRoots[i];
+    }
+
+    // ---- activity and life moments ----
+
+    internal void RefreshHierarchy(SceneObject o)
+    {
+        if (o.underConstruction) return;
+        bool now = o.ComputeActive();
+        if (now == o.ActiveInHierarchy)
+        {
+            // This object did not change; children only change through it.
+            return;
+        }
+        o.SetActiveInHierarchy(now);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++) RefreshComponentState(comps[i]);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshHierarchy(children[i].SceneObject);
+    }
+
+    internal void RefreshComponentState(Component c)
+    {
+        var o = c.SceneObject;
+        if (o == null || o.underConstruction || c.IsDestroyed) return;
+        if (o.ActiveInHierarchy && !c.createdCalled)
+        {
+            c.createdCalled = true;
+            c.WhenCreated();
+            if (c.IsDestroyed || o.IsDestroyed) return;
+        }
+        bool shouldLive = c.Enabled && o.ActiveInHierarchy && !o.IsDestroyed;
+        if (shouldLive && !c.liveEnabled) Enable(c);
+        else if (!shouldLive && c.liveEnabled) Disable(c);
+    }
+
+    private void Enable(Component c)
+    {
+        c.liveEnabled = true;
+        var info = c.typeInfo;
+        if (info.HasEveryFrame) everyFrame.Add(c);
+        if (info.HasAfterFrame) afterFrame.Add(c);
+        if (info.HasPhysicsStep) physicsStep.Add(c);
+        c.WhenEnabled();
+        if (!c.startCalled && !c.startPending && c.liveEnabled)
+        {
+            c.startPending = true;
+            if (info.HasBeforeFirstFrame) startQueue.Add(c);
+            else c.startCalled = true;
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.liveEnabled = false;
+        everyFrame.Remove(c);
+        afterFrame.Remove(c);
+        physicsStep.Remove(c);
+        c.WhenDisabled();
+    }
+
+    /// <summary>Counts of live components per moment; for benchmarks and tests.</summary>
+    public (int everyFrame, int afterFrame, int physicsStep) LiveCounts => (everyFrame.Count, afterFrame.Count, physicsStep.Count);
+}
