@@ -38,10 +38,10 @@ internal sealed class ComponentTypeInfo
     }
 
     /// <summary>A caller for the parameterless instance method <paramref name="name"/>, or null when the type has none.</summary>
-    public Action<Component>? Operation(string name) => operations.GetOrAdd(name, n => Compile(Type, n));
+    public Action<Component>? Operation(string name) => operations.GetOrAdd(name, static (n, t) => Compile(t, n), Type);
 
     /// <summary>A receiver of the message <paramref name="name"/>: a method of that name taking nothing or one argument.</summary>
-    public MessageHandler? Message(string name) => messages.GetOrAdd(name, n => CompileMessage(Type, n));
+    public MessageHandler? Message(string name) => messages.GetOrAdd(name, static (n, t) => CompileMessage(t, n), Type);
 
     private static Action<Component>? Compile(Type type, string name)
     {

@@ -85,7 +85,7 @@ public sealed class SceneObject
         return component;
     }
 
-    /// <summary>Attaches a component without running its life moments yet; they run when <see cref="Engine.Awaken"/> is called.</summary>
+    /// <summary>Attaches a component without running its life moments yet; they run when the engine ends the construction.</summary>
     internal void AttachQuiet(Component component)
     {
         component.SceneObject = this;
