@@ -1,0 +1,79 @@
+namespace Firelane.Game.Flow;
+
+/// <summary>
+/// The table of the game's fixed texts (settings asset "MyGameLocalization"): a row per text, a column per
+/// language. The current language is decided on first use and kept under "CGL".
+/// </summary>
+public sealed class GameLocalization
+{
+    public const string AssetName = "MyGameLocalization";
+    public const string CGLKey = "CGL";
+    public const int Undecided = -1;
+
+    /// <summary>The current language; −1 until decided.</summary>
+    public static int cgl = Undecided;
+
+    public List<CLStruct> clList = new();
+
+    /// <summary>The loaded table, set on first use.</summary>
+    public static GameLocalization? cl;
+
+    /// <summary>Raised after the language changed and active texts should refresh (the texts subscribe).</summary>
+    public static event Action? LanguageSaved;
+
+    static GameLocalization() => GameRuntime.Attached += Forget;
+
+    private static void Forget()
+    {
+        cl = null;
+        cgl = Undecided;
+    }
+
+    private static GameLocalization Table()
+    {
+        if (cl != null) return cl;
+        cl = GameRuntime.Engine.Content?.LoadAsset<GameLocalization>(AssetName) ?? new GameLocalization();
+        if (cgl == Undecided) cgl = LoadCGL();
+        return cl;
+    }
+
+    /// <summary>The text of row <paramref name="aa"/> in the current language; empty for an unknown row or language.</summary>
+    public static string GetCL(int aa)
+    {
+        var table = Table();
+        if (cgl == Undecided) cgl = LoadCGL();
+        if (aa < 0 || aa >= table.clList.Count) return "";
+        var row = table.clList[aa];
+        return cgl switch
+        {
+            0 => row.lng1,
+            1 => row.lng2,
+            2 => row.lng3,
+            3 => row.lng4,
+            _ => "",
+        };
+    }
+
+    /// <summary>The stored language; on the first run derived from the device's language and stored.</summary>
+    public static int LoadCGL()
+    {
+        int stored = GameRuntime.Preferences.GetInt(CGLKey, Undecided);
+        if (stored != Undecided) return stored;
+        int derived = DeviceLanguages.Classify(GameRuntime.Engine.DeviceLanguage) switch
+        {
+            DeviceLanguage.Russian => 1,
+            DeviceLanguage.Chinese or DeviceLanguage.ChineseSimplified or DeviceLanguage.ChineseTraditional => 2,
+            _ => 0,
+        };
+        SavedCGL(derived);
+        return derived;
+    }
+
+    /// <summary>Makes <paramref name="a"/> the current language, stores it (no save) and refreshes the active texts.</summary>
+    public static void SavedCGL(int a)
+    {
+        cgl = a;
+        GameRuntime.Preferences.SetInt(CGLKey, a);
+        LanguageSaved?.Invoke();
+    }
+}

@@ -1,0 +1,30 @@
+using Firelane.Platform.Scenes;
+using Firelane.Platform.Storage;
+
+namespace Firelane.Game.Flow;
+
+/// <summary>
+/// The engine and store the game's static managers work through. The program (window or headless host)
+/// attaches them once, before the first scene loads; tests attach their own.
+/// </summary>
+public static class GameRuntime
+{
+    private static Engine? engine;
+    private static IPreferences? preferences;
+
+    public static Engine Engine => engine ?? throw new InvalidOperationException("The game runtime is not attached to an engine.");
+    public static IPreferences Preferences => preferences ?? throw new InvalidOperationException("The game runtime has no preferences store.");
+    public static bool IsAttached => engine != null;
+
+    /// <summary>Wires the statics to this engine and its store, and forgets everything loaded for a previous one.</summary>
+    public static void Attach(Engine newEngine, IPreferences store)
+    {
+        engine = newEngine;
+        preferences = store;
+        newEngine.SetService(store);
+        Attached?.Invoke();
+    }
+
+    /// <summary>Raised after every attach, so settings caches and single-instance statics can reset.</summary>
+    public static event Action? Attached;
+}

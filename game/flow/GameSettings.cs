@@ -1,0 +1,30 @@
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.Flow;
+
+/// <summary>The game's content at a glance (settings asset "GameSettings"): trucks, their water, the missions in order, markers.</summary>
+public sealed class GameSettings
+{
+    public const string AssetName = "GameSettings";
+
+    /// <summary>The loaded asset, set on first use.</summary>
+    public static GameSettings? currentSettings;
+
+    public List<Template> playerCarList = new();
+    public List<int> carWaterList = new();
+    public List<Template> missionList = new();
+    public Template? playerMap;
+    public Template? destinationPointTemplate;
+
+    static GameSettings() => GameRuntime.Attached += () => currentSettings = null;
+
+    public static GameSettings CurrentSettings =>
+        currentSettings ??= GameRuntime.Engine.Content?.LoadAsset<GameSettings>(AssetName)
+            ?? throw new InvalidOperationException($"The settings asset \"{AssetName}\" is missing.");
+
+    public List<Template> PlayerCarList => playerCarList;
+    public List<int> CarWaterList => carWaterList;
+    public List<Template> MissionList => missionList;
+    public Template? PlayerMap => playerMap;
+    public Template? DestinationPointTemplate => destinationPointTemplate;
+}

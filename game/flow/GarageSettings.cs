@@ -1,0 +1,22 @@
+namespace Firelane.Game.Flow;
+
+/// <summary>Truck prices and garage bars (settings asset "GarageSettings"), indexed like the truck list.</summary>
+public sealed class GarageSettings
+{
+    public const string AssetName = "GarageSettings";
+
+    /// <summary>The loaded asset, set on first use.</summary>
+    public static GarageSettings? garageSettings;
+
+    public List<int> carPriceList = new();
+    public List<CarUpgrade> carUpgradeList = new();
+
+    static GarageSettings() => GameRuntime.Attached += () => garageSettings = null;
+
+    private static GarageSettings Current =>
+        garageSettings ??= GameRuntime.Engine.Content?.LoadAsset<GarageSettings>(AssetName)
+            ?? throw new InvalidOperationException($"The settings asset \"{AssetName}\" is missing.");
+
+    public static int GetPrice(int car) => Current.carPriceList[car];
+    public static CarUpgrade GetCarUpgrade(int car) => Current.carUpgradeList[car];
+}
