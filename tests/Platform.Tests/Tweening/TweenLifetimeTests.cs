@@ -1,4 +1,6 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
 using Firelane.Platform.Tweening;
 
 namespace Firelane.Platform.Tests.Tweening;
@@ -86,7 +88,7 @@ public class TweenLifetimeTests
 
         rig.Run(0.125f, Step);
         Assert.Equal(1, second);
-        Assert.True(Math.Abs(Scenes.EulerAngles.Signed(o.Transform.LocalEulerAngles.Y)) < 1e-3f);
+        Assert.True(Math.Abs(EulerAngles.Signed(o.Transform.LocalEulerAngles.Y)) < 1e-3f);
     }
 
     [Fact]
@@ -132,7 +134,7 @@ public class TweenLifetimeTests
         var tint = car.AddComponent<TintComponent>();
         int ends = 0;
         rig.Tweens.PositionTo(car.Transform, new Vector3(0f, 0f, 50f), 1f).WhenDone(() => ends++);
-        rig.Tweens.ColorTo(tint, Rendering.Color.Black, 1f).WhenDone(() => ends++);
+        rig.Tweens.ColorTo(tint, Color.Black, 1f).WhenDone(() => ends++);
         rig.Tweens.Call(0.5f, () => ends++).BoundTo(car);
         rig.Run(0.25f);
         int writes = tint.Writes;

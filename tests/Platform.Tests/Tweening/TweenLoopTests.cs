@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Platform.Scenes;
 using Firelane.Platform.Tweening;
 
 namespace Firelane.Platform.Tests.Tweening;
@@ -118,5 +119,5 @@ public class TweenLoopTests
         }
     }
 
-    private static float EulerAnglesDelta(float from, float to) => Scenes.EulerAngles.Signed(to - from);
+    private static float EulerAnglesDelta(float from, float to) => EulerAngles.Signed(to - from);
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
 using Firelane.Platform.Tweening;
 
 namespace Firelane.Platform.Tests.Tweening;
@@ -106,9 +108,9 @@ public class TweenTimingTests
     {
         var rig = new TweenRig();
         var tint = rig.Object().AddComponent<TintComponent>();
-        var start = new Rendering.Color(1f, 0f, 0f);
-        rig.Tweens.ColorTo(tint, new Rendering.Color(0f, 0f, 1f), 1f).From(start).After(0.5f).InRealTime();
-        tint.Color = new Rendering.Color(0f, 1f, 0f);
+        var start = new Color(1f, 0f, 0f);
+        rig.Tweens.ColorTo(tint, new Color(0f, 0f, 1f), 1f).From(start).After(0.5f).InRealTime();
+        tint.Color = new Color(0f, 1f, 0f);
 
         rig.Run(1f);
 
