@@ -8,7 +8,9 @@ namespace Firelane.Platform.Tweening;
 /// Value tweens and delayed calls, advanced once a frame in game time (the default, following the time
 /// scale) or in real time. A tween reads its start value when it begins (after its delay) unless given
 /// one with <see cref="Tween.From(float)"/>; it does not advance in the frame that started it.
-/// A tween on a transform or on a component target ends silently when that object is destroyed.
+/// A tween on a transform or on a component target ends silently when that object is destroyed; an
+/// inactive object's tweens keep running (a fading panel stays animated until its end deactivates it).
+/// Game-loop thread only: work from other threads must reach the loop before it starts a tween.
 /// Records are pooled: once a mission runs, advancing tweens allocates nothing, and starting one
 /// allocates only the delegates the caller hands in.
 /// </summary>

@@ -68,6 +68,19 @@ public class TweenTargetTests
     }
 
     [Fact]
+    public void A_rotation_tween_can_start_from_given_euler_angles()
+    {
+        var rig = new TweenRig();
+        var o = rig.Object();
+        o.Transform.Rotation = EulerAngles.ToQuaternion(0f, 170f, 0f);
+        rig.Tweens.RotationTo(o.Transform, Quaternion.Identity, 1f).From(new Vector3(0f, 60f, 0f));
+
+        rig.Run(0.5f);
+
+        AssertAngle(30f, o.Transform.EulerAnglesWorld.Y);
+    }
+
+    [Fact]
     public void A_local_rotation_tween_is_relative_to_the_parent()
     {
         var rig = new TweenRig();
