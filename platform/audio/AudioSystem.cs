@@ -1,9 +1,202 @@
+using System.Numerics;
+
 namespace Firelane.Platform.Audio;
 
-/// <summary>The engine's sound service. (Filled in by the audio work.)</summary>
+/// <summary>
+/// The engine's sound service: one-shot sounds, a music channel, the master volume, the clips by name, the
+/// listener, and the register of enabled sound sources (so that a pause can mute what plays at that moment).
+/// </summary>
 public sealed class AudioSystem
 {
-    public AudioSystem(IAudioBackend backend) => Backend = backend;
+    private readonly List<SoundSource> sources = new();
+    private readonly List<AudioListener> listeners = new();
+    private int musicVoice;
+    private SoundClip? musicClip;
+    private float musicVolume = 1f;
+
+    public AudioSystem(IAudioBackend backend)
+    {
+        Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+    }
 
     public IAudioBackend Backend { get; }
+
+    /// <summary>The run's clips by name.</summary>
+    public SoundBank Clips { get; } = new();
+
+    public float MasterVolume
+    {
+        get => Backend.MasterVolume;
+        set => Backend.MasterVolume = value;
+    }
+
+    /// <summary>The listener positional sounds are heard from: the one enabled last. Without one they play at full volume.</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>Every enabled sound source, playing or not.</summary>
+    public IReadOnlyList<SoundSource> Sources => sources;
+
+    // ---- one-shots ----
+
+    /// <summary>Plays the clip once, not positioned; the voice goes when the clip ends.</summary>
+    public void PlayOneShot(SoundClip clip, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Backend.PlayOneShot(clip, Clamp01(volume), 1f);
+    }
+
+    /// <summary>Plays the clip once as heard from the listener at that distance.</summary>
+    public void PlayOneShotAt(SoundClip clip, Vector3 position, float volume = 1f,
+        float minDistance = SoundSource.DefaultMinDistance, float maxDistance = SoundSource.DefaultMaxDistance)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        float gain = DistanceGainAt(position, minDistance, maxDistance);
+        if (gain <= 0f) return;
+        Backend.PlayOneShot(clip, Clamp01(volume) * gain, 1f);
+    }
+
+    // ---- music ----
+
+    public SoundClip? MusicClip => musicClip;
+    public bool IsMusicPlaying => musicVoice != 0 && Backend.IsPlaying(musicVoice);
+    public bool IsMusicPaused => musicVoice != 0 && Backend.IsPaused(musicVoice);
+
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set
+        {
+            musicVolume = Clamp01(value);
+            if (musicVoice != 0) Backend.SetVolume(musicVoice, musicVolume);
+        }
+    }
+
+    /// <summary>Plays a piece on the music channel from its start, replacing the one before.</summary>
+    public void PlayMusic(SoundClip clip, float volume = 1f, bool loop = true)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!ReferenceEquals(clip, musicClip))
+        {
+            StopAndReleaseMusic();
+            musicClip = clip;
+            musicVoice = Backend.CreateVoice(clip);
+        }
+        Backend.SetLoop(musicVoice, loop);
+        MusicVolume = volume;
+        Backend.Play(musicVoice);
+    }
+
+    public void PauseMusic()
+    {
+        if (musicVoice != 0) Backend.Pause(musicVoice);
+    }
+
+    public void ResumeMusic()
+    {
+        if (musicVoice != 0) Backend.Resume(musicVoice);
+    }
+
+    public void StopMusic()
+    {
+        if (musicVoice != 0) Backend.Stop(musicVoice);
+    }
+
+    // ---- what plays ----
+
+    /// <summary>Adds every enabled source that is playing now to <paramref name="into"/>.</summary>
+    public void CollectPlaying(List<SoundSource> into)
+    {
+        for (int i = 0; i < sources.Count; i++)
+            if (sources[i].IsPlaying) into.Add(sources[i]);
+    }
+
+    /// <summary>Mutes every source playing now and adds it to <paramref name="muted"/>, so that exactly those can be unmuted later.</summary>
+    public void MutePlaying(List<SoundSource> muted)
+    {
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (!s.IsPlaying) continue;
+            s.Mute = true;
+            muted.Add(s);
+        }
+    }
+
+    // ---- distance ----
+
+    /// <summary>
+    /// Gain of a sound at <paramref name="distance"/>: full inside <paramref name="minDistance"/>, falling as
+    /// min/distance, and faded linearly to silence at <paramref name="maxDistance"/> so that far sounds end.
+    /// </summary>
+    public static float DistanceGain(float distance, float minDistance, float maxDistance)
+    {
+        if (minDistance <= 0f) minDistance = 0.01f;
+        if (!(distance > minDistance)) return 1f;
+        if (distance >= maxDistance) return 0f;
+        float fade = 1f - (distance - minDistance) / (maxDistance - minDistance);
+        return minDistance / distance * fade;
+    }
+
+    internal float DistanceGainAt(Vector3 position, float minDistance, float maxDistance)
+    {
+        var listener = Listener;
+        if (listener == null) return 1f;
+        return DistanceGain(Vector3.Distance(listener.Transform.Position, position), minDistance, maxDistance);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Called by the engine at the end of each frame with the real frame time.</summary>
+    internal void Update(float realDeltaTime)
+    {
+        Backend.Update(realDeltaTime);
+        var listener = Listener;
+        if (listener == null) return;
+        var ear = listener.Transform.Position;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (!s.Spatial) continue;
+            s.UpdateDistance(DistanceGain(Vector3.Distance(ear, s.Transform.Position), s.MinDistance, s.MaxDistance));
+        }
+    }
+
+    internal void Register(SoundSource source)
+    {
+        if (source.registryIndex >= 0) return;
+        source.registryIndex = sources.Count;
+        sources.Add(source);
+    }
+
+    internal void Unregister(SoundSource source)
+    {
+        int i = source.registryIndex;
+        if (i < 0) return;
+        int last = sources.Count - 1;
+        if (i != last)
+        {
+            sources[i] = sources[last];
+            sources[i].registryIndex = i;
+        }
+        sources.RemoveAt(last);
+        source.registryIndex = -1;
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        listeners.Remove(listener);
+        listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => listeners.Remove(listener);
+
+    private void StopAndReleaseMusic()
+    {
+        if (musicVoice == 0) return;
+        Backend.DestroyVoice(musicVoice);
+        musicVoice = 0;
+        musicClip = null;
+    }
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
 }

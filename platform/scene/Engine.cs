@@ -118,6 +118,7 @@ public sealed class Engine
         Tweens.AdvanceRealTime(Clock.UnscaledDeltaTime);
 
         FinishFrame();
+        Audio.Update(Clock.UnscaledDeltaTime);
         Input.EndFrame();
         FrameEnded?.Invoke();
     }

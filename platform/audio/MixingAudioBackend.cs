@@ -1,0 +1,39 @@
+namespace Firelane.Platform.Audio;
+
+/// <summary>
+/// Mixes every voice in our own code into one mono stream that a device pulls with <see cref="Render"/>,
+/// usually from its own thread. Loops are sample-exact and there is no limit on sources but the CPU.
+/// Time is what the device has taken, so nothing moves when no device pulls.
+/// </summary>
+public sealed class MixingAudioBackend : SoftwareAudioBackend
+{
+    public MixingAudioBackend(int outputRate = SoundClip.DefaultSampleRate)
+    {
+        if (outputRate <= 0) throw new ArgumentOutOfRangeException(nameof(outputRate));
+        OutputRate = outputRate;
+    }
+
+    public int OutputRate { get; }
+
+    /// <summary>Voices heard in the last block rendered.</summary>
+    public int LastVoicesMixed { get; private set; }
+
+    public override string Description => $"mixer {OutputRate} Hz";
+
+    public override void Update(float realDeltaTime)
+    {
+    }
+
+    /// <summary>Fills <paramref name="output"/> with the next block of the mix, each sample in −1..1.</summary>
+    public void Render(Span<float> output)
+    {
+        output.Clear();
+        LastVoicesMixed = Voices.MixInto(output, OutputRate, MasterVolume);
+        for (int i = 0; i < output.Length; i++)
+        {
+            float s = output[i];
+            if (s > 1f) output[i] = 1f;
+            else if (s < -1f) output[i] = -1f;
+        }
+    }
+}

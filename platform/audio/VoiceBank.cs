@@ -1,0 +1,271 @@
+namespace Firelane.Platform.Audio;
+
+/// <summary>
+/// The voices of a software backend: what plays, where it stands, how loud. Time moves either by frame
+/// time (the silent backend) or by the samples a device pulls (the mixer); both go through here, under one
+/// lock, because a device renders on its own thread.
+/// </summary>
+internal sealed class VoiceBank
+{
+    /// <summary>Most one-shots sounding together; more at once is noise, so newer ones are dropped.</summary>
+    public const int MaxOneShots = 32;
+
+    /// <summary>Highest pitch factor; beyond it resampling only aliases.</summary>
+    public const float MaxPitch = 8f;
+
+    private const int IndexBits = 16;
+    private const int IndexMask = (1 << IndexBits) - 1;
+    private const int InitialCapacity = 32;
+
+    private Voice[] voices = new Voice[InitialCapacity];
+    private readonly Stack<int> free = new();
+    private int used;
+    private int oneShots;
+
+    public object Sync { get; } = new();
+
+    public int ActiveOneShots
+    {
+        get { lock (Sync) return oneShots; }
+    }
+
+    public int Create(SoundClip clip, bool oneShot = false)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        lock (Sync)
+        {
+            int index;
+            if (free.Count > 0) index = free.Pop();
+            else
+            {
+                if (used == IndexMask) throw new InvalidOperationException("Too many sound voices.");
+                if (used == voices.Length) Array.Resize(ref voices, voices.Length * 2);
+                index = used++;
+            }
+            ref var v = ref voices[index];
+            int generation = (v.Generation + 1) & 0x7FFF;
+            if (generation == 0) generation = 1;
+            v = new Voice { Clip = clip, Generation = generation, InUse = true, OneShot = oneShot, Volume = 1f, Pitch = 1f };
+            if (oneShot) oneShots++;
+            return (generation << IndexBits) | (index + 1);
+        }
+    }
+
+    public void Destroy(int handle)
+    {
+        lock (Sync)
+        {
+            if (!TryGet(handle, out int index)) return;
+            Release(index);
+        }
+    }
+
+    public void Play(int handle)
+    {
+        lock (Sync)
+        {
+            if (!TryGet(handle, out int i)) return;
+            ref var v = ref voices[i];
+            v.Position = 0;
+            v.Playing = v.Clip!.SampleCount > 0;
+            v.Paused = false;
+        }
+    }
+
+    public void Pause(int handle)
+    {
+        lock (Sync)
+        {
+            if (TryGet(handle, out int i) && voices[i].Playing) voices[i].Paused = true;
+        }
+    }
+
+    public void Resume(int handle)
+    {
+        lock (Sync)
+        {
+            if (TryGet(handle, out int i)) voices[i].Paused = false;
+        }
+    }
+
+    public void Stop(int handle)
+    {
+        lock (Sync)
+        {
+            if (!TryGet(handle, out int i)) return;
+            voices[i].Playing = false;
+            voices[i].Paused = false;
+            voices[i].Position = 0;
+        }
+    }
+
+    public void SetVolume(int handle, float volume)
+    {
+        lock (Sync)
+        {
+            if (TryGet(handle, out int i)) voices[i].Volume = Clamp01(volume);
+        }
+    }
+
+    public void SetPitch(int handle, float pitch)
+    {
+        lock (Sync)
+        {
+            if (TryGet(handle, out int i)) voices[i].Pitch = float.IsNaN(pitch) ? 1f : Math.Clamp(pitch, 0f, MaxPitch);
+        }
+    }
+
+    public void SetLoop(int handle, bool loop)
+    {
+        lock (Sync)
+        {
+            if (TryGet(handle, out int i)) voices[i].Loop = loop;
+        }
+    }
+
+    public bool IsPlaying(int handle)
+    {
+        lock (Sync) return TryGet(handle, out int i) && voices[i].Playing && !voices[i].Paused;
+    }
+
+    public bool IsPaused(int handle)
+    {
+        lock (Sync) return TryGet(handle, out int i) && voices[i].Playing && voices[i].Paused;
+    }
+
+    public float GetTime(int handle)
+    {
+        lock (Sync) return TryGet(handle, out int i) ? (float)(voices[i].Position / voices[i].Clip!.SampleRate) : 0f;
+    }
+
+    /// <summary>Starts a one-shot unless too many already sound; returns whether it started.</summary>
+    public bool StartOneShot(SoundClip clip, float volume, float pitch)
+    {
+        if (clip.SampleCount == 0) return false;
+        lock (Sync)
+        {
+            if (oneShots >= MaxOneShots) return false;
+            int h = Create(clip, oneShot: true);
+            SetVolume(h, volume);
+            SetPitch(h, pitch);
+            Play(h);
+            return true;
+        }
+    }
+
+    /// <summary>Moves every sounding voice on by this many seconds without rendering (nothing hears it).</summary>
+    public void Advance(double seconds)
+    {
+        if (!(seconds > 0)) return;
+        lock (Sync)
+        {
+            for (int i = 0; i < used; i++)
+            {
+                ref var v = ref voices[i];
+                if (!v.InUse || !v.Playing || v.Paused) continue;
+                double length = v.Clip!.SampleCount;
+                v.Position += seconds * v.Clip.SampleRate * v.Pitch;
+                if (v.Position < length) continue;
+                if (v.Loop) v.Position %= length;
+                else End(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds every sounding voice into <paramref name="output"/> (which the caller has cleared) at
+    /// <paramref name="outputRate"/>, resampling by clip rate and pitch; gains glide across the block so that
+    /// volume changes do not click. Returns how many voices sounded.
+    /// </summary>
+    public int MixInto(Span<float> output, int outputRate, float master)
+    {
+        int sounding = 0;
+        int frames = output.Length;
+        if (frames == 0) return 0;
+        lock (Sync)
+        {
+            for (int i = 0; i < used; i++)
+            {
+                ref var v = ref voices[i];
+                if (!v.InUse) continue;
+                bool audible = v.Playing && !v.Paused;
+                float target = audible ? v.Volume * master : 0f;
+                if (!audible && v.Gain == 0f) continue;
+                sounding++;
+                var samples = v.Clip!.SampleArray;
+                int count = samples.Length;
+                double step = (double)v.Clip.SampleRate / outputRate * v.Pitch;
+                float gain = v.Gain;
+                float gainStep = (target - gain) / frames;
+                double pos = v.Position;
+                for (int f = 0; f < frames; f++)
+                {
+                    gain += gainStep;
+                    if (pos >= count)
+                    {
+                        if (v.Loop && audible) pos %= count;
+                        else break;
+                    }
+                    int a = (int)pos;
+                    int b = a + 1;
+                    if (b >= count) b = v.Loop ? 0 : a;
+                    float t = (float)(pos - a);
+                    output[f] += (samples[a] + (samples[b] - samples[a]) * t) * gain;
+                    if (audible) pos += step;
+                }
+                v.Gain = target;
+                v.Position = pos;
+                if (audible && pos >= count)
+                {
+                    if (v.Loop) v.Position = pos % count;
+                    else End(i);
+                }
+            }
+        }
+        return sounding;
+    }
+
+    private void End(int index)
+    {
+        ref var v = ref voices[index];
+        v.Playing = false;
+        v.Paused = false;
+        v.Position = 0;
+        if (v.OneShot) Release(index);
+    }
+
+    private void Release(int index)
+    {
+        ref var v = ref voices[index];
+        if (v.OneShot) oneShots--;
+        int generation = v.Generation;
+        v = default;
+        v.Generation = generation;
+        free.Push(index);
+    }
+
+    private bool TryGet(int handle, out int index)
+    {
+        index = (handle & IndexMask) - 1;
+        if (index < 0 || index >= used) return false;
+        ref var v = ref voices[index];
+        return v.InUse && v.Generation == handle >> IndexBits;
+    }
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    private struct Voice
+    {
+        public SoundClip? Clip;
+        public int Generation;
+        public bool InUse;
+        public bool OneShot;
+        public bool Playing;
+        public bool Paused;
+        public bool Loop;
+        public double Position;
+        public float Volume;
+        public float Pitch;
+        public float Gain;
+    }
+}
