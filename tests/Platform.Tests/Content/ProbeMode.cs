@@ -1,0 +1,7 @@
+namespace Firelane.Platform.Tests.Content;
+
+public enum ProbeMode
+{
+    Idle,
+    Burning,
+}
