@@ -1,9 +1,145 @@
+using System.Numerics;
 using Firelane.Platform.Scenes;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Firelane.Platform.Physics;
 
-/// <summary>Base of the box, sphere and capsule colliders. (Filled in by the physics work.)</summary>
+/// <summary>
+/// Base of the box, sphere and capsule colliders. A collider belongs to the nearest enabled
+/// <see cref="RigidBody"/> on its object or a parent, so that several colliders make one compound body;
+/// without one it is static. The collider follows its transform's scale; a trigger is passed through and
+/// reports entries and exits instead of collisions.
+/// The shape is built when the collider is first enabled, so content may set its fields beforehand; fields
+/// changed later take effect at the next physics step or query.
+/// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>Smallest extent of a shape; keeps degenerate (zero-scaled) shapes out of the solver.</summary>
+    private const float MinimumExtent = 1e-3f;
+
+    /// <summary>Pose changes below this (in metres or quaternion components) do not rebuild the shape.</summary>
+    private const float PoseTolerance = 1e-5f;
+
+    private static int nextId;
+
+    /// <summary>Passed through by other bodies; reports entries and exits to both objects instead of collisions.</summary>
     public bool IsTrigger;
+
+    /// <summary>Centre of the shape in the object's own frame, before its scale.</summary>
+    public Vector3 Center;
+
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+    internal ColliderShape? Shape;
+    internal BodyHost? Host;
+
+    /// <summary>The host the current shape was built for; a shape is only reused on the same host.</summary>
+    internal BodyHost? ShapeHost;
+
+    /// <summary>Position in <see cref="PhysicsWorld"/>'s list of colliders in the world, or -1.</summary>
+    internal int Index = -1;
+
+    /// <summary>The static body that carries this collider while no rigid body claims it.</summary>
+    internal BodyHost? OwnStaticHost;
+
+    internal bool Pending;
+    internal int ContactCount;
+    private int seenVersion = int.MinValue;
+    private Vector3 builtDimensions;
+    private Vector3 builtTranslation;
+    private Quaternion builtRotation;
+
+    /// <summary>The rigid body whose body this collider is part of, or null when it is static on its own.</summary>
+    public RigidBody? AttachedRigidBody => Host?.Owner;
+
+    /// <summary>Whether the collider is in the physics world now (enabled and built).</summary>
+    public bool IsInWorld => Shape != null && Host != null;
+
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>The world-space box around the shape, or an empty box at the object's position while not in the world.</summary>
+    public (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            if (Shape == null || Host == null) return (Transform.Position, Transform.Position);
+            var box = Shape.WorldBoundingBox;
+            return (box.Min, box.Max);
+        }
+    }
+
+    protected internal override void WhenEnabled() => Engine.Physics.ColliderEnabled(this);
+    protected internal override void WhenDisabled() => Engine.Physics.ColliderDisabled(this);
+    protected internal override void WhenDestroyed() => Engine.Physics.ColliderDestroyed(this);
+
+    // ---- what each kind of collider says about its shape ----
+
+    /// <summary>The sizes of the primitive in world units for the given scale (meaning per kind).</summary>
+    private protected abstract Vector3 Dimensions(Vector3 absoluteScale);
+
+    /// <summary>A new primitive of the given sizes.</summary>
+    private protected abstract RigidBodyShape CreatePrimitive(Vector3 dimensions);
+
+    /// <summary>Turn from the object's frame to the primitive's own (capsules stand along y).</summary>
+    private protected virtual Quaternion PrimitiveRotation => Quaternion.Identity;
+
+    /// <summary>Whether the designer values differ from the ones the shape was built from.</summary>
+    private protected abstract bool ValuesChanged();
+
+    /// <summary>Remembers the designer values the shape is built from.</summary>
+    private protected abstract void RememberValues();
+
+    private protected static float Extent(float value) => MathF.Max(MathF.Abs(value), MinimumExtent);
+
+    // ---- building and keeping the shape current ----
+
+    /// <summary>Builds the shape for its host, or rebuilds it when the host's frame, scale or values changed.</summary>
+    internal ColliderShape BuildShape(BodyHost host)
+    {
+        ComputePose(host, out var dims, out var translation, out var rotation);
+        builtDimensions = dims;
+        builtTranslation = translation;
+        builtRotation = rotation;
+        RememberValues();
+        // The world values read above leave the transform clean, so that its version reliably flags the next move.
+        seenVersion = Transform.Version;
+        var shape = new ColliderShape(this, CreatePrimitive(dims), translation, JMatrix.CreateFromQuaternion(rotation));
+        Shape = shape;
+        return shape;
+    }
+
+    /// <summary>True when the shape no longer matches the transform or the designer values.</summary>
+    internal bool NeedsRebuild(BodyHost host)
+    {
+        int version = Transform.Version;
+        if (version == seenVersion && !ValuesChanged()) return false;
+        ComputePose(host, out var dims, out var translation, out var rotation);
+        seenVersion = version;
+        if (!ValuesChanged()
+            && Near(dims, builtDimensions)
+            && Near(translation, builtTranslation)
+            && MathF.Abs(Quaternion.Dot(rotation, builtRotation)) > 1f - PoseTolerance)
+            return false;
+        return true;
+    }
+
+    private void ComputePose(BodyHost host, out Vector3 dims, out Vector3 translation, out Quaternion rotation)
+    {
+        var t = Transform;
+        var scale = t.LossyScale;
+        dims = Dimensions(new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var follow = host.Follow;
+        var inverseHost = Quaternion.Inverse(follow.Rotation);
+        translation = Vector3.Transform(t.TransformPoint(Center) - follow.Position, inverseHost) - host.CenterOfMass;
+        rotation = Quaternion.Normalize(inverseHost * t.Rotation * PrimitiveRotation);
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance;
+
+    internal void ClearShape()
+    {
+        Shape = null;
+        ShapeHost = null;
+        seenVersion = int.MinValue;
+    }
 }

@@ -1,13 +1,344 @@
+using System.Numerics;
 using Firelane.Platform.Scenes;
+using Jitter2;
 
 namespace Firelane.Platform.Physics;
 
-/// <summary>The physics world of the engine. (Filled in by the physics work.)</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics world of the engine: rigid bodies and colliders, the fixed step, contact reports and
+/// ray and box casts. Bodies join when their components are enabled and leave when disabled. Each step:
+/// bodies follow transforms the game moved, the solver runs, contacts are found, dynamic bodies move
+/// their transforms, and only then are contacts reported, so handlers may change the world freely.
+/// Queries see bodies where the last step (or <see cref="SyncTransforms"/>) left them, and colliders
+/// enabled since then at once.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
 {
+    /// <summary>Earth's gravity along -y, in metres per second squared.</summary>
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
     private readonly Engine engine;
+    private readonly List<BodyHost> hosts = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<RigidBody> pendingBodies = new();
+    private readonly List<Collider> pendingColliders = new();
+    private readonly List<Collider> scratch = new();
+    private readonly Dictionary<ulong, ColliderShape> shapesById = new();
+    private readonly PhysicsQueries queries = new();
+    private readonly ContactTracker contacts;
+    private World? world;
+    private bool disposed;
+    private Vector3 gravity = DefaultGravity;
 
-    public PhysicsWorld(Engine engine) => this.engine = engine;
+    public PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        contacts = new ContactTracker(shapesById);
+    }
 
-    internal void Step(float dt) { }
+    ~PhysicsWorld() => world?.Dispose();
+
+    public Engine Engine => engine;
+
+    public Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world != null) world.Gravity = value;
+        }
+    }
+
+    /// <summary>Bodies in the world, the static bodies of lone colliders included.</summary>
+    public int BodyCount => hosts.Count;
+
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Pairs touching now: trigger overlaps and collisions.</summary>
+    public int ContactCount => contacts.TriggerPairCount + contacts.CollisionPairCount;
+
+    // The solver's world holds unmanaged memory, so an engine that never uses physics never makes one.
+    private World Solver => world ??= disposed ? throw new ObjectDisposedException(nameof(PhysicsWorld)) : CreateSolver();
+
+    private World CreateSolver()
+    {
+        var w = new World
+        {
+            Gravity = gravity,
+            BroadPhaseFilter = new TriggerPassThrough(),
+        };
+        return w;
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt)
+    {
+        FlushPending();
+        if (world == null || !(dt > 0f)) return;
+
+        for (int i = 0; i < hosts.Count; i++) hosts[i].BeforeStep(dt);
+        RebuildChangedShapes();
+
+        world.Step(dt, false);
+
+        contacts.FindContacts(world, colliders);
+        for (int i = 0; i < hosts.Count; i++) hosts[i].AfterStep();
+        contacts.Dispatch();
+    }
+
+    /// <summary>
+    /// Moves every body to its transform now, rather than at the next step; for code that moves objects
+    /// and casts against them in the same frame.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        FlushPending();
+        if (world == null) return;
+        for (int i = 0; i < hosts.Count; i++)
+        {
+            var host = hosts[i];
+            if (!host.TransformMoved) continue;
+            host.PlaceAtTransform();
+            var shapes = host.Colliders;
+            for (int k = 0; k < shapes.Count; k++)
+                if (shapes[k].Shape is { } shape) world.DynamicTree.Update(shape);
+        }
+        RebuildChangedShapes();
+    }
+
+    private void RebuildChangedShapes()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var host = c.Host!;
+            if (c.NeedsRebuild(host)) host.Rebuild(c);
+        }
+    }
+
+    // ---- queries ----
+
+    /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>; the direction need not be of unit length.</summary>
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, QueryFilter filter = default)
+    {
+        FlushPending();
+        if (world == null)
+        {
+            hit = default;
+            return false;
+        }
+        return queries.RayCast(world, origin, direction, maxDistance, out hit, filter);
+    }
+
+    /// <summary>Every collider along the ray, nearest first, into <paramref name="results"/>; returns how many, at most its length (the nearest ones).</summary>
+    public int RayCastAll(Vector3 origin, Vector3 direction, float maxDistance, Span<RayHit> results, QueryFilter filter = default)
+    {
+        FlushPending();
+        return world == null ? 0 : queries.RayCastAll(world, origin, direction, maxDistance, results, filter);
+    }
+
+    /// <summary>
+    /// Sweeps a box (half extents, turned by <paramref name="rotation"/>) from <paramref name="center"/> along
+    /// <paramref name="direction"/> and reports the first collider it would touch. Colliders the box already
+    /// overlaps where it starts are not hit.
+    /// </summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance,
+        out RayHit hit, QueryFilter filter = default)
+    {
+        FlushPending();
+        if (world == null)
+        {
+            hit = default;
+            return false;
+        }
+        return queries.BoxCast(world, center, halfExtents, direction, rotation, maxDistance, out hit, filter);
+    }
+
+    // ---- bodies and colliders joining and leaving ----
+
+    internal void BodyEnabled(RigidBody body)
+    {
+        if (body.Pending) return;
+        body.Pending = true;
+        pendingBodies.Add(body);
+    }
+
+    internal void BodyDisabled(RigidBody body)
+    {
+        if (disposed) return;
+        body.Pending = false;
+        var host = body.Host;
+        if (host == null || host.Index < 0) return;
+        body.SaveVelocities(host);
+        scratch.Clear();
+        scratch.AddRange(host.Colliders);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            Detach(c);
+            // Colliders that stay live fall to a parent body, or become static.
+            if (c.IsActiveAndEnabled) ColliderEnabled(c);
+        }
+        scratch.Clear();
+        host.Park();
+        RemoveHost(host);
+    }
+
+    internal void BodyDestroyed(RigidBody body)
+    {
+        if (disposed) return;
+        BodyDisabled(body);
+        if (body.Host == null) return;
+        world?.Remove(body.Host.Body);
+        body.Host = null;
+    }
+
+    internal void ColliderEnabled(Collider collider)
+    {
+        if (collider.Pending) return;
+        collider.Pending = true;
+        pendingColliders.Add(collider);
+    }
+
+    internal void ColliderDisabled(Collider collider)
+    {
+        if (disposed) return;
+        collider.Pending = false;
+        if (collider.Host != null) Detach(collider);
+    }
+
+    internal void ColliderDestroyed(Collider collider)
+    {
+        if (disposed) return;
+        ColliderDisabled(collider);
+        if (collider.OwnStaticHost != null)
+        {
+            world?.Remove(collider.OwnStaticHost.Body);
+            collider.OwnStaticHost = null;
+        }
+        collider.ClearShape();
+    }
+
+    /// <summary>Brings the bodies and colliders enabled since the last call into the world, bodies first so that colliders find them.</summary>
+    internal void FlushPending()
+    {
+        if (disposed || (pendingBodies.Count == 0 && pendingColliders.Count == 0)) return;
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            var body = pendingBodies[i];
+            if (!body.Pending) continue;
+            body.Pending = false;
+            if (body.IsActiveAndEnabled && !body.IsInWorld) AddBody(body);
+        }
+        pendingBodies.Clear();
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            if (!c.Pending) continue;
+            c.Pending = false;
+            if (c.IsActiveAndEnabled && c.Host == null) Attach(c);
+        }
+        pendingColliders.Clear();
+    }
+
+    private void AddBody(RigidBody body)
+    {
+        var host = body.Host ??= new BodyHost(this, Solver, body.Transform, body);
+        host.ApplySettings();
+        host.PlaceAtTransform();
+        host.Index = hosts.Count;
+        hosts.Add(host);
+        body.RestoreVelocities(host);
+
+        // Colliders below that belonged to a parent body or stood alone now belong to this one.
+        scratch.Clear();
+        body.SceneObject.GetComponentsInChildren(scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.Host == null || c.Host == host || FindBody(c) != body) continue;
+            Detach(c);
+            ColliderEnabled(c);
+        }
+        scratch.Clear();
+    }
+
+    /// <summary>The nearest enabled rigid body in the world on the collider's object or a parent.</summary>
+    private static RigidBody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody body && body.IsInWorld && body.IsActiveAndEnabled) return body;
+        }
+        return null;
+    }
+
+    private void Attach(Collider collider)
+    {
+        var body = FindBody(collider);
+        BodyHost host;
+        if (body != null) host = body.Host!;
+        else
+        {
+            host = collider.OwnStaticHost ??= new BodyHost(this, Solver, collider.Transform, null);
+            host.PlaceAtTransform();
+            host.Index = hosts.Count;
+            hosts.Add(host);
+        }
+        host.Attach(collider);
+        collider.Index = colliders.Count;
+        colliders.Add(collider);
+    }
+
+    private void Detach(Collider collider)
+    {
+        var host = collider.Host;
+        if (host == null) return;
+        host.Detach(collider);
+        int index = collider.Index;
+        if (index >= 0)
+        {
+            int last = colliders.Count - 1;
+            var moved = colliders[last];
+            colliders[index] = moved;
+            moved.Index = index;
+            colliders.RemoveAt(last);
+            collider.Index = -1;
+        }
+        contacts.ColliderLeft(collider);
+        if (host.Owner == null) RemoveHost(host);
+    }
+
+    private void RemoveHost(BodyHost host)
+    {
+        int index = host.Index;
+        if (index < 0) return;
+        int last = hosts.Count - 1;
+        var moved = hosts[last];
+        hosts[index] = moved;
+        moved.Index = index;
+        hosts.RemoveAt(last);
+        host.Index = -1;
+    }
+
+    internal void ShapeAdded(ColliderShape shape) => shapesById[shape.ShapeId] = shape;
+
+    internal void ShapeRemoved(ColliderShape shape) => shapesById.Remove(shape.ShapeId);
+
+    /// <summary>Frees the solver's memory at the end of the program or of a test; the world does nothing afterwards.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        contacts.Forget();
+        hosts.Clear();
+        colliders.Clear();
+        world?.Dispose();
+        world = null;
+        GC.SuppressFinalize(this);
+    }
 }

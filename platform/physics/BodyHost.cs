@@ -1,0 +1,254 @@
+using System.Numerics;
+using Firelane.Platform.Scenes;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Firelane.Platform.Physics;
+
+/// <summary>
+/// One body in the physics world and the colliders that make it up: the body of a <see cref="RigidBody"/>,
+/// or the static body of a collider that no rigid body claims. Keeps body and transform in step: before a
+/// physics step a transform the game moved moves the body, after it a dynamic body moves its transform.
+/// The body is created once and kept until its owner is destroyed, so that pooled objects re-enable
+/// without allocating.
+/// </summary>
+internal sealed class BodyHost
+{
+    private readonly PhysicsWorld physics;
+    private int followVersion = int.MinValue;
+    private bool driven;
+    private float dampingStep = -1f;
+    private float dampingDrag = -1f;
+    private float dampingAngularDrag = -1f;
+
+    public BodyHost(PhysicsWorld physics, World world, Transform follow, RigidBody? owner)
+    {
+        this.physics = physics;
+        Follow = follow;
+        Owner = owner;
+        Body = world.CreateRigidBody();
+        Body.Tag = this;
+        if (owner == null) Body.MotionType = MotionType.Static;
+    }
+
+    public JBody Body { get; }
+
+    /// <summary>The rigid body component, or null for the static body of a lone collider.</summary>
+    public RigidBody? Owner { get; }
+
+    /// <summary>The transform the body follows and, when dynamic, moves.</summary>
+    public Transform Follow { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Position in <see cref="PhysicsWorld"/>'s list of hosts, or -1 while not in the world.</summary>
+    internal int Index = -1;
+
+    public RigidBodyKind Kind => Owner?.Kind ?? RigidBodyKind.Static;
+
+    public Vector3 CenterOfMass => Owner?.CenterOfMass ?? Vector3.Zero;
+
+    public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
+
+    // ---- colliders ----
+
+    public void Attach(Collider collider)
+    {
+        var shape = collider.Shape != null && collider.ShapeHost == this && !collider.NeedsRebuild(this)
+            ? collider.Shape
+            : collider.BuildShape(this);
+        collider.ShapeHost = this;
+        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Host = this;
+        Colliders.Add(collider);
+        physics.ShapeAdded(shape);
+        UpdateMass();
+    }
+
+    public void Detach(Collider collider)
+    {
+        var shape = collider.Shape;
+        if (shape != null && shape.RigidBody == Body)
+        {
+            Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            physics.ShapeRemoved(shape);
+        }
+        collider.Host = null;
+        Colliders.Remove(collider);
+        UpdateMass();
+    }
+
+    /// <summary>Swaps the collider's shape for one built from its current transform and values.</summary>
+    public void Rebuild(Collider collider)
+    {
+        var old = collider.Shape;
+        if (old != null && old.RigidBody == Body)
+        {
+            Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
+            physics.ShapeRemoved(old);
+        }
+        var shape = collider.BuildShape(this);
+        Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        physics.ShapeAdded(shape);
+        UpdateMass();
+    }
+
+    /// <summary>Rebuilds every shape, after the centre of mass moved.</summary>
+    public void RebuildAll()
+    {
+        for (int i = 0; i < Colliders.Count; i++) Rebuild(Colliders[i]);
+        followVersion = int.MinValue;
+    }
+
+    public void UpdateMass()
+    {
+        if (Owner == null || Body.MotionType != MotionType.Dynamic) return;
+        Body.SetMassInertia(MathF.Max(Owner.Mass, RigidBody.MinimumMass));
+    }
+
+    // ---- the body's own settings ----
+
+    /// <summary>Applies kind, gravity, rotation locks and the saved velocities (on enabling and on changes).</summary>
+    public void ApplySettings()
+    {
+        if (Owner == null) return;
+        var motion = Owner.Kind switch
+        {
+            RigidBodyKind.Static => MotionType.Static,
+            RigidBodyKind.Kinematic => MotionType.Kinematic,
+            _ => MotionType.Dynamic,
+        };
+        if (Body.MotionType != motion) Body.MotionType = motion;
+        Body.AffectedByGravity = Owner.UseGravity;
+        var freeze = Owner.FreezeRotation;
+        var allowed = MotionAxes.Linear;
+        if ((freeze & RotationFreeze.X) == 0) allowed |= MotionAxes.AngularX;
+        if ((freeze & RotationFreeze.Y) == 0) allowed |= MotionAxes.AngularY;
+        if ((freeze & RotationFreeze.Z) == 0) allowed |= MotionAxes.AngularZ;
+        if (Body.AllowedMotion != allowed) Body.AllowedMotion = allowed;
+        UpdateMass();
+    }
+
+    /// <summary>Parks the body while its owner is disabled: no shapes, static, asleep.</summary>
+    public void Park()
+    {
+        if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
+        driven = false;
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body.MotionType == MotionType.Static ? Vector3.Zero : (Vector3)Body.Velocity;
+        set
+        {
+            if (Body.MotionType == MotionType.Static) return;
+            Body.Velocity = value;
+            driven = false;
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body.MotionType == MotionType.Static ? Vector3.Zero : (Vector3)Body.AngularVelocity;
+        set
+        {
+            if (Body.MotionType == MotionType.Static) return;
+            Body.AngularVelocity = value;
+            driven = false;
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    // ---- keeping body and transform in step ----
+
+    /// <summary>Moves the body to its transform at once (on enabling, and for moves outside a step).</summary>
+    public void PlaceAtTransform()
+    {
+        var t = Follow;
+        var rotation = t.Rotation;
+        var position = t.Position + Vector3.Transform(CenterOfMass, rotation);
+        followVersion = t.Version;
+        Body.Position = position;
+        Body.Orientation = rotation;
+        if (Body.MotionType != MotionType.Static) Body.SetActivationState(true);
+        driven = false;
+    }
+
+    /// <summary>True when the game moved the transform since the body last matched it.</summary>
+    public bool TransformMoved => Follow.Version != followVersion;
+
+    /// <summary>Before a step: follow a transform the game moved, apply drag and the forces of this step.</summary>
+    public void BeforeStep(float dt)
+    {
+        if (Owner != null) ApplyDrag(dt);
+
+        if (TransformMoved)
+        {
+            if (Body.MotionType == MotionType.Kinematic) DriveTo(dt);
+            else PlaceAtTransform();
+        }
+        else if (driven)
+        {
+            // The game stopped moving it: stop, and take out the last step's integration error.
+            driven = false;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            PlaceAtTransform();
+        }
+
+        Owner?.ApplyStepForces(this, dt);
+        VelocityBeforeStep = Velocity;
+    }
+
+    /// <summary>The velocity the body went into the last step with; contacts report impact speeds from it, not from the solved result.</summary>
+    public Vector3 VelocityBeforeStep { get; private set; }
+
+    /// <summary>A kinematic body reaches its transform's pose by moving there during the step, so that it pushes what is in the way.</summary>
+    private void DriveTo(float dt)
+    {
+        var t = Follow;
+        var rotation = t.Rotation;
+        var target = t.Position + Vector3.Transform(CenterOfMass, rotation);
+        followVersion = t.Version;
+        Vector3 current = Body.Position;
+        Quaternion currentRotation = Body.Orientation;
+        Body.Velocity = (target - current) / dt;
+        var delta = Quaternion.Normalize(rotation * Quaternion.Inverse(currentRotation));
+        if (delta.W < 0f) delta = -delta;
+        float w = Math.Clamp(delta.W, -1f, 1f);
+        float angle = 2f * MathF.Acos(w);
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
+        Body.AngularVelocity = sin < 1e-6f ? JVector.Zero : new Vector3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+        Body.SetActivationState(true);
+        driven = true;
+    }
+
+    private void ApplyDrag(float dt)
+    {
+        var owner = Owner!;
+        if (dt == dampingStep && owner.Drag == dampingDrag && owner.AngularDrag == dampingAngularDrag) return;
+        dampingStep = dt;
+        dampingDrag = owner.Drag;
+        dampingAngularDrag = owner.AngularDrag;
+        // A drag of d slows the body as dv/dt = -d v would over one step, done implicitly so large drags stay stable.
+        float linear = 1f - 1f / (1f + MathF.Max(0f, owner.Drag) * dt);
+        float angular = 1f - 1f / (1f + MathF.Max(0f, owner.AngularDrag) * dt);
+        Body.Damping = (linear, angular);
+    }
+
+    /// <summary>After a step: a moving body that physics moved writes its pose to its transform.</summary>
+    public void AfterStep()
+    {
+        if (driven || Body.MotionType == MotionType.Static || !Body.IsActive) return;
+        Quaternion rotation = Body.Orientation;
+        Vector3 position = (Vector3)Body.Position - Vector3.Transform(CenterOfMass, rotation);
+        var t = Follow;
+        t.SetPositionAndRotation(position, rotation);
+        // Reading back leaves the transform clean, so that its version reliably flags the game's next move.
+        _ = t.Position;
+        followVersion = t.Version;
+    }
+}

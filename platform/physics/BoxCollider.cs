@@ -1,0 +1,26 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Firelane.Platform.Physics;
+
+/// <summary>A box collider; <see cref="Size"/> is the full length of each side in the object's own frame, before its scale.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+
+    private Vector3 builtSize;
+    private Vector3 builtCenter;
+
+    private protected override Vector3 Dimensions(Vector3 absoluteScale) =>
+        new(Extent(Size.X * absoluteScale.X), Extent(Size.Y * absoluteScale.Y), Extent(Size.Z * absoluteScale.Z));
+
+    private protected override RigidBodyShape CreatePrimitive(Vector3 dimensions) => new BoxShape(dimensions.X, dimensions.Y, dimensions.Z);
+
+    private protected override bool ValuesChanged() => Size != builtSize || Center != builtCenter;
+
+    private protected override void RememberValues()
+    {
+        builtSize = Size;
+        builtCenter = Center;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Firelane.Platform.Physics;
+
+internal enum ContactKind
+{
+    TriggerEntered,
+    TriggerExited,
+    CollisionStarted,
+    CollisionEnded,
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Firelane.Platform.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Firelane.Platform.Physics;
+
+/// <summary>
+/// Finds which colliders touch after each step and reports the changes to the components of both sides,
+/// once the step is over. Collisions come from the solver's contacts; trigger overlaps are tested here
+/// directly, so that a body resting (asleep) in a trigger stays inside it and kinematic or static bodies
+/// with a rigid body meet triggers too. Two colliders without any rigid body never report to each other.
+/// A collider that leaves the world (disabled, deactivated, destroyed) ends its contacts: the other side
+/// is told it exited or the collision ended; the leaving side, being inactive, is told nothing.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly ContactPairs triggers = new();
+    private readonly ContactPairs collisions = new();
+    private readonly Dictionary<ulong, ColliderShape> shapesById;
+    private readonly List<ContactEvent> events = new();
+    private readonly List<(Collider A, Collider B)> ended = new();
+    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<Component> receivers = new();
+    private int step;
+    private int dispatching = -1;
+
+    public ContactTracker(Dictionary<ulong, ColliderShape> shapesById) => this.shapesById = shapesById;
+
+    public int TriggerPairCount => triggers.Count;
+    public int CollisionPairCount => collisions.Count;
+
+    /// <summary>Looks at the world after a step and queues every contact that began or ended.</summary>
+    public void FindContacts(World world, List<Collider> colliders)
+    {
+        step++;
+        FindTriggerOverlaps(world, colliders);
+        FindCollisions(world);
+
+        triggers.EndUntouched(step, ended);
+        QueueEnded(ContactKind.TriggerExited);
+        collisions.EndUntouched(step, ended);
+        QueueEnded(ContactKind.CollisionEnded);
+    }
+
+    private void FindTriggerOverlaps(World world, List<Collider> colliders)
+    {
+        var tree = world.DynamicTree;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var trigger = colliders[i];
+            var shape = trigger.Shape;
+            var host = trigger.Host;
+            if (!trigger.IsTrigger || shape == null || host == null) continue;
+
+            var box = shape.WorldBoundingBox;
+            candidates.Clear();
+            tree.Query(candidates, box);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not ColliderShape otherShape) continue;
+                var other = otherShape.Owner;
+                var otherHost = other.Host;
+                if (other == trigger || otherHost == null || otherHost == host) continue;
+                if (host.Owner == null && otherHost.Owner == null) continue;
+                // Two triggers: the one with the lower id tests the pair.
+                if (other.IsTrigger && other.Id < trigger.Id) continue;
+                if (!Overlap(shape, host, otherShape, otherHost)) continue;
+                if (triggers.Touch(trigger, other, step)) Queue(ContactKind.TriggerEntered, trigger, other);
+            }
+        }
+        candidates.Clear();
+    }
+
+    private static bool Overlap(ColliderShape a, BodyHost hostA, ColliderShape b, BodyHost hostB)
+    {
+        var bodyA = hostA.Body;
+        var bodyB = hostB.Body;
+        JQuaternion orientationA = bodyA.Orientation;
+        JQuaternion orientationB = bodyB.Orientation;
+        JVector positionA = bodyA.Position;
+        JVector positionB = bodyB.Position;
+        return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
+    }
+
+    private void FindCollisions(World world)
+    {
+        foreach (ref var data in world.RawData.Contacts)
+        {
+            if (data.UsageMask == 0) continue;
+            if (!shapesById.TryGetValue(data.Key.Key1, out var shape1) || !shapesById.TryGetValue(data.Key.Key2, out var shape2)) continue;
+            var first = shape1.Owner;
+            var second = shape2.Owner;
+            if (first.Host == null || second.Host == null || first.IsTrigger || second.IsTrigger) continue;
+            if (!collisions.Touch(first, second, step)) continue;
+
+            // Make A the collider of the solver's first body; the solver's normal points from its first body to its second.
+            bool firstIsBody1 = first.Host.Body.Handle == data.Body1;
+            var a = firstIsBody1 ? first : second;
+            var b = firstIsBody1 ? second : first;
+            ref var body1 = ref data.Body1.Data;
+            ref var point = ref FirstContact(ref data);
+            Queue(ContactKind.CollisionStarted, a, b,
+                (Vector3)body1.Position + (Vector3)point.RelativePosition1,
+                -(Vector3)point.Normal,
+                a.Host!.VelocityBeforeStep - b.Host!.VelocityBeforeStep);
+        }
+    }
+
+    private static ref ContactData.Contact FirstContact(ref ContactData data)
+    {
+        if ((data.UsageMask & ContactData.MaskContact0) != 0) return ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact1) != 0) return ref data.Contact1;
+        if ((data.UsageMask & ContactData.MaskContact2) != 0) return ref data.Contact2;
+        return ref data.Contact3;
+    }
+
+    /// <summary>A collider left the world: its contacts end now and the other sides hear of it after the step.</summary>
+    public void ColliderLeft(Collider collider)
+    {
+        if (collider.ContactCount == 0) return;
+        triggers.EndAllOf(collider, ended);
+        QueueEnded(ContactKind.TriggerExited);
+        collisions.EndAllOf(collider, ended);
+        QueueEnded(ContactKind.CollisionEnded);
+    }
+
+    /// <summary>Ends every contact (the world is being cleared), telling no one.</summary>
+    public void Forget()
+    {
+        triggers.Clear(ended);
+        collisions.Clear(ended);
+        ended.Clear();
+        events.Clear();
+    }
+
+    private void QueueEnded(ContactKind kind)
+    {
+        for (int i = 0; i < ended.Count; i++)
+        {
+            var (a, b) = ended[i];
+            // A contact that begins and ends before anyone heard of it is not reported at all.
+            if (CancelUndelivered(kind == ContactKind.TriggerExited ? ContactKind.TriggerEntered : ContactKind.CollisionStarted, a, b)) continue;
+            Queue(kind, a, b);
+        }
+        ended.Clear();
+    }
+
+    private bool CancelUndelivered(ContactKind beginning, Collider a, Collider b)
+    {
+        for (int i = events.Count - 1; i > dispatching; i--)
+        {
+            var e = events[i];
+            if (e.Kind != beginning || !((e.A == a && e.B == b) || (e.A == b && e.B == a))) continue;
+            events.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    private void Queue(ContactKind kind, Collider a, Collider b, Vector3 point = default, Vector3 normal = default, Vector3 relativeVelocity = default)
+    {
+        events.Add(new ContactEvent
+        {
+            Kind = kind,
+            A = a,
+            B = b,
+            BodyA = a.Host?.Owner?.SceneObject ?? a.ShapeHost?.Owner?.SceneObject,
+            BodyB = b.Host?.Owner?.SceneObject ?? b.ShapeHost?.Owner?.SceneObject,
+            Point = point,
+            Normal = normal,
+            RelativeVelocity = relativeVelocity,
+        });
+    }
+
+    // ---- reporting ----
+
+    /// <summary>Reports the queued changes; reports caused by the handlers themselves are delivered in the same pass.</summary>
+    public void Dispatch()
+    {
+        if (dispatching >= 0) return;
+        try
+        {
+            for (dispatching = 0; dispatching < events.Count; dispatching++)
+            {
+                var e = events[dispatching];
+                var contact = new Contact(e.A, e.B, e.Point, e.Normal, e.RelativeVelocity);
+                Deliver(e.Kind, e.A, e.BodyA, e.B, contact);
+                var mirrored = new Contact(e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity);
+                Deliver(e.Kind, e.B, e.BodyB, e.A, mirrored);
+            }
+        }
+        finally
+        {
+            dispatching = -1;
+            events.Clear();
+        }
+    }
+
+    private void Deliver(ContactKind kind, Collider self, SceneObject? body, Collider other, in Contact contact)
+    {
+        receivers.Clear();
+        var own = self.SceneObject;
+        if (own != null) receivers.AddRange(own.ComponentList);
+        if (body != null && body != own) receivers.AddRange(body.ComponentList);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var c = receivers[i];
+            if (c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case ContactKind.TriggerEntered: c.WhenTriggerEntered(other); break;
+                case ContactKind.TriggerExited: c.WhenTriggerExited(other); break;
+                case ContactKind.CollisionStarted: c.WhenCollisionStarted(contact); break;
+                case ContactKind.CollisionEnded: c.WhenCollisionEnded(other); break;
+            }
+        }
+        receivers.Clear();
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Platform.Physics;
+
+/// <summary>
+/// Makes its object a body of the physics world: the colliders on it and on its children (down to any
+/// nested rigid body) move together as one. A dynamic body falls, is pushed and writes its world pose to its
+/// transform after every physics step; moving its transform from the game teleports it. A kinematic body
+/// follows its transform and pushes dynamic bodies on the way. Values may be set before the object is
+/// created; the body is built when it is first enabled and kept until it is destroyed.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    /// <summary>Lightest mass the solver is given; a zero or negative mass from content would make it divide by zero.</summary>
+    public const float MinimumMass = 1e-4f;
+
+    /// <summary>Default turning drag; a light damping that keeps spinning bodies from spinning for ever.</summary>
+    public const float DefaultAngularDrag = 0.05f;
+
+    private RigidBodyKind kind = RigidBodyKind.Dynamic;
+    private float mass = 1f;
+    private bool useGravity = true;
+    private RotationFreeze freezeRotation;
+    private Vector3 centerOfMass;
+    private Vector3 velocity;
+    private Vector3 angularVelocity;
+    private Vector3 stepAcceleration;
+
+    internal BodyHost? Host;
+    internal bool Pending;
+
+    public RigidBodyKind Kind
+    {
+        get => kind;
+        set
+        {
+            if (kind == value) return;
+            kind = value;
+            Host?.ApplySettings();
+        }
+    }
+
+    /// <summary>Whether the physics world moves this body (a shorthand for <see cref="Kind"/> kinematic or not).</summary>
+    public bool IsKinematic
+    {
+        get => kind == RigidBodyKind.Kinematic;
+        set => Kind = value ? RigidBodyKind.Kinematic : RigidBodyKind.Dynamic;
+    }
+
+    /// <summary>Mass in kilograms; only dynamic bodies use it.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = value;
+            Host?.UpdateMass();
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            Host?.ApplySettings();
+        }
+    }
+
+    /// <summary>World axes the body may not turn about.</summary>
+    public RotationFreeze FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            Host?.ApplySettings();
+        }
+    }
+
+    /// <summary>Linear drag per second: the velocity falls as dv/dt = -drag × v. Zero for none.</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Angular drag per second, as <see cref="Drag"/> for turning.</summary>
+    public float AngularDrag { get; set; } = DefaultAngularDrag;
+
+    /// <summary>
+    /// The point, in the object's own frame, that the body turns about and the mass sits at. The object's
+    /// origin by default; a vehicle wants it low so that it does not roll over.
+    /// </summary>
+    public Vector3 CenterOfMass
+    {
+        get => centerOfMass;
+        set
+        {
+            if (centerOfMass == value) return;
+            centerOfMass = value;
+            Host?.RebuildAll();
+        }
+    }
+
+    /// <summary>World velocity in metres per second.</summary>
+    public Vector3 Velocity
+    {
+        get => IsInWorld ? Host!.Velocity : velocity;
+        set
+        {
+            velocity = value;
+            if (IsInWorld) Host!.Velocity = value;
+        }
+    }
+
+    /// <summary>World angular velocity in radians per second about each axis.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => IsInWorld ? Host!.AngularVelocity : angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (IsInWorld) Host!.AngularVelocity = value;
+        }
+    }
+
+    /// <summary>World position of the centre of mass.</summary>
+    public Vector3 WorldCenterOfMass => Transform.TransformPoint(centerOfMass);
+
+    /// <summary>Whether the body is resting and skipped by the solver until something touches or moves it.</summary>
+    public bool IsSleeping => Host != null && Host.Body.MotionType != Jitter2.Dynamics.MotionType.Static && !Host.Body.IsActive;
+
+    public bool IsInWorld => Host != null && Host.Index >= 0;
+
+    public void WakeUp()
+    {
+        if (Host != null && Host.Body.MotionType != Jitter2.Dynamics.MotionType.Static) Host.Body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// Adds a force, acceleration, impulse or velocity change at the centre of mass. Forces and accelerations
+    /// act during the next physics step only (call again each step for a lasting push); impulses and
+    /// velocity changes act at once. Static and kinematic bodies ignore all of them.
+    /// </summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (kind != RigidBodyKind.Dynamic) return;
+        float inverseMass = 1f / MathF.Max(mass, MinimumMass);
+        switch (mode)
+        {
+            case ForceMode.Force: stepAcceleration += force * inverseMass; break;
+            case ForceMode.Acceleration: stepAcceleration += force; break;
+            case ForceMode.Impulse: Velocity += force * inverseMass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+        WakeUp();
+    }
+
+    /// <summary>The force or acceleration waiting for the next step, as an acceleration.</summary>
+    internal Vector3 PendingAcceleration => stepAcceleration;
+
+    internal void ApplyStepForces(BodyHost host, float dt)
+    {
+        if (stepAcceleration == Vector3.Zero) return;
+        if (host.IsDynamic)
+        {
+            host.Velocity += stepAcceleration * dt;
+            velocity = host.Velocity;
+        }
+        stepAcceleration = Vector3.Zero;
+    }
+
+    /// <summary>Keeps the velocities while the body is parked, so that a re-enabled body goes on as it was.</summary>
+    internal void SaveVelocities(BodyHost host)
+    {
+        velocity = host.Velocity;
+        angularVelocity = host.AngularVelocity;
+    }
+
+    internal void RestoreVelocities(BodyHost host)
+    {
+        host.Velocity = velocity;
+        host.AngularVelocity = angularVelocity;
+    }
+
+    protected internal override void WhenEnabled() => Engine.Physics.BodyEnabled(this);
+    protected internal override void WhenDisabled() => Engine.Physics.BodyDisabled(this);
+    protected internal override void WhenDestroyed() => Engine.Physics.BodyDestroyed(this);
+}
