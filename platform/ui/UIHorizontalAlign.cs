@@ -1,0 +1,8 @@
+namespace Firelane.Platform.UI;
+
+public enum UIHorizontalAlign
+{
+    Left,
+    Center,
+    Right,
+}

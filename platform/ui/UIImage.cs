@@ -1,0 +1,62 @@
+using System.Numerics;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Tweening;
+
+namespace Firelane.Platform.UI;
+
+/// <summary>
+/// A filled shape or a vector icon in its object's rect. With an <see cref="Icon"/> set the image draws
+/// the icon (in the largest centred square) instead of the shape; both are tinted by <see cref="Color"/>.
+/// </summary>
+public sealed class UIImage : UIComponent, IColorTarget
+{
+    public Color Color { get; set; } = Color.White;
+    public UIShape Shape { get; set; } = UIShape.Rect;
+
+    /// <summary>Corner radius of a <see cref="UIShape.RoundedRect"/>, in reference units.</summary>
+    public float CornerRadius { get; set; } = UIPalette.PanelRadius;
+
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>Width of the outline inside the shape's edge, in reference units; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>When set, the fill blends from this colour at the top to <see cref="GradientBottom"/> at the bottom, tinted by <see cref="Color"/>.</summary>
+    public Color? GradientTop { get; set; }
+
+    public Color? GradientBottom { get; set; }
+
+    /// <summary>A drop shadow under the shape; its alpha 0 draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>Offset of the shadow in reference units (positive y is down).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(0f, UIPalette.ShadowDrop);
+
+    /// <summary>Blur radius of the shadow in reference units.</summary>
+    public float ShadowSoftness { get; set; } = UIPalette.ShadowBlur;
+
+    public UIIcon Icon { get; set; } = UIIcon.None;
+
+    private float fillAmount = 1f;
+
+    /// <summary>The part of the image drawn, 0..1, cut by <see cref="FillMethod"/>.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public UIFillMethod FillMethod { get; set; } = UIFillMethod.Horizontal;
+
+    /// <summary>Whether the image catches the pointer, so that what lies below it gets no click.</summary>
+    public bool BlocksPointer { get; set; } = true;
+
+    /// <summary>Sets the look of a bold game panel in one go: the shape, colour, outline and shadow.</summary>
+    public UIImage Style(UIShape shape, Color color, float cornerRadius = UIPalette.PanelRadius)
+    {
+        Shape = shape;
+        Color = color;
+        CornerRadius = cornerRadius;
+        return this;
+    }
+}

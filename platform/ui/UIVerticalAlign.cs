@@ -1,0 +1,8 @@
+namespace Firelane.Platform.UI;
+
+public enum UIVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
