@@ -1,0 +1,8 @@
+namespace Firelane.Platform.Ads;
+
+/// <summary>Where on the screen a banner sits.</summary>
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}
