@@ -22,4 +22,10 @@ public sealed record WindowOptions
     public bool DeveloperKeys { get; init; }
     /// <summary>Headless-style script of actions played into the window (optional).</summary>
     public string? ScriptFile { get; init; }
+
+    /// <summary>Called once the engine exists, before the first scene loads: content, preferences and other services go in here.</summary>
+    public Action<Firelane.Platform.Scenes.Engine>? ConfigureEngine { get; init; }
+
+    /// <summary>Layers added after the standard ones (tools, tests).</summary>
+    public IReadOnlyList<IWindowLayer> ExtraLayers { get; init; } = Array.Empty<IWindowLayer>();
 }

@@ -1,11 +1,166 @@
+using Firelane.Desktop.Rendering;
+using Firelane.Platform.Scenes;
+using Firelane.Platform.Storage;
+using Raylib_cs;
+
 namespace Firelane.Desktop.Window;
 
-/// <summary>Runs the game in a native window.</summary>
+/// <summary>
+/// The game in a native window: set-up, the frame loop (input, game, 3D, UI) and tear-down, top to bottom.
+/// </summary>
 public static class WindowProgram
 {
+    /// <summary>Frame time used for screenshot runs, so the same command gives the same picture.</summary>
+    public const float ScreenshotFrameTime = 1f / 60f;
+
+    /// <summary>The window's title bar.</summary>
+    public const string Title = "Firelane";
+
     public static int Run(WindowOptions options)
     {
-        Console.Error.WriteLine("Firelane: the window is not built yet.");
-        return options.Width > 0 ? 1 : 2;
+        // ---- set-up ----
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
+        bool measuring = options.BenchSeconds.HasValue;
+        bool capturing = options.ScreenshotFile != null;
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (!measuring) flags |= ConfigFlags.VSyncHint;          // the bench measures the frame, not the monitor
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(flags);
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, Title);
+        }
+        catch (DllNotFoundException)
+        {
+            Console.Error.WriteLine("Firelane: cannot open a window: the graphics library could not be loaded.");
+            return 1;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(System.Environment.GetEnvironmentVariable("FIRELANE_GL_LOG") == "1" ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        Raylib.SetExitKey(KeyboardKey.Null);                   // Escape belongs to the game's pause
+        Raylib.SetWindowMinSize(640, 360);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var engine = new Engine();
+        var renderer = new SceneRenderer();
+        var layers = WindowLayers.CreateDefault(options);
+        int exitCode = 0;
+        try
+        {
+            options.ConfigureEngine?.Invoke(engine);
+            foreach (var layer in layers) layer.Attach(engine);
+            if (!OpenFirstScene(engine, options.Scene)) return 1;
+
+            var bench = measuring ? new FrameBench(options.BenchSeconds!.Value) : null;
+            int frames = 0;
+
+            // ---- the loop ----
+            while (!Raylib.WindowShouldClose())
+            {
+                // Input: window keys first, then the layers fill the engine's named controls.
+                HandleWindowKeys();
+                foreach (var layer in layers) layer.BeforeFrame(engine);
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                engine.ScreenWidth = width;
+                engine.ScreenHeight = height;
+
+                // Update: one engine frame.
+                engine.RunFrame(capturing ? ScreenshotFrameTime : Raylib.GetFrameTime());
+
+                // Draw: the 3D picture, then the UI over it.
+                Raylib.BeginDrawing();
+                    renderer.Draw(engine, width, height);
+                    foreach (var layer in layers) layer.Draw(engine, width, height);
+
+                    frames++;
+                    if (capturing && frames >= Math.Max(1, options.ScreenshotFrames))
+                    {
+                        exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 1;
+                        Raylib.EndDrawing();
+                        break;
+                    }
+                    if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenCapture.NextPath(options.DataDir));
+                Raylib.EndDrawing();
+
+                if (bench != null)
+                {
+                    bench.EndFrame(renderer.Stats.DrawCalls);
+                    if (bench.Done)
+                    {
+                        Console.WriteLine(bench.Report(engine.Scene.Name));
+                        break;
+                    }
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Firelane: stopped by an error: {e.Message}");
+            Console.Error.WriteLine(e.StackTrace);
+            exitCode = 1;
+        }
+        finally
+        {
+            // ---- tear-down ----
+            SavePreferences(engine);
+            foreach (var layer in layers) layer.Detach(engine);
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static bool OpenFirstScene(Engine engine, string? scene)
+    {
+        engine.Content ??= new ShowcaseSource();
+        var name = scene ?? ShowcaseSource.ShowcaseScene;
+        if (!engine.Content.HasScene(name))
+        {
+            Console.Error.WriteLine($"Firelane: there is no scene named \"{name}\".");
+            return false;
+        }
+        engine.LoadSceneNow(name);
+        return true;
+    }
+
+    /// <summary>F11 and Alt+Enter switch between the window and full screen.</summary>
+    private static void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        if (ScreenCapture.Save(path, out var error))
+        {
+            Console.WriteLine($"Firelane: screenshot saved to {Path.GetFullPath(path)}");
+            return true;
+        }
+        Console.Error.WriteLine($"Firelane: could not save the screenshot to {path}: {error}");
+        return false;
+    }
+
+    /// <summary>Preferences written without an explicit save become durable when the game quits normally.</summary>
+    private static void SavePreferences(Engine engine)
+    {
+        try
+        {
+            engine.GetService<IPreferences>()?.Save();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Firelane: could not save the preferences: {e.Message}");
+        }
     }
 }

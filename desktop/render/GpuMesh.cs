@@ -1,0 +1,61 @@
+using Raylib_cs;
+
+namespace Firelane.Desktop.Rendering;
+
+/// <summary>A mesh uploaded to the GPU from <see cref="MeshData"/>; colours can be rewritten in place.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Mesh mesh;
+    private bool uploaded;
+
+    public int VertexCount { get; private set; }
+    public ref Mesh Mesh => ref mesh;
+    public bool IsEmpty => VertexCount == 0;
+
+    public static GpuMesh Upload(MeshData data, bool dynamicColors)
+    {
+        var g = new GpuMesh();
+        g.Set(data, dynamicColors);
+        return g;
+    }
+
+    /// <summary>Replaces the whole mesh.</summary>
+    public void Set(MeshData data, bool dynamicColors)
+    {
+        Release();
+        VertexCount = data.VertexCount;
+        if (VertexCount == 0) return;
+        mesh = new Mesh(VertexCount, VertexCount / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocTexCoords2();
+        data.Positions.AsSpan(0, VertexCount * 3).CopyTo(mesh.VerticesAs<float>());
+        data.Normals.AsSpan(0, VertexCount * 3).CopyTo(mesh.NormalsAs<float>());
+        data.Colors.AsSpan(0, VertexCount * 4).CopyTo(mesh.ColorsAs<byte>());
+        data.Extra.AsSpan(0, VertexCount * 2).CopyTo(mesh.TexCoords2As<float>());
+        Raylib.UploadMesh(ref mesh, dynamicColors);
+        uploaded = true;
+    }
+
+    /// <summary>Sends new colours and styles for the same triangles.</summary>
+    public void UpdateColors(MeshData data)
+    {
+        if (!uploaded || data.VertexCount != VertexCount) return;
+        data.Colors.AsSpan(0, VertexCount * 4).CopyTo(mesh.ColorsAs<byte>());
+        data.Extra.AsSpan(0, VertexCount * 2).CopyTo(mesh.TexCoords2As<float>());
+        // Buffer slots as raylib lays them out: 3 colours, 5 second texture coordinates.
+        Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, VertexCount * 4, 0);
+        Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, VertexCount * 2 * sizeof(float), 0);
+    }
+
+    private void Release()
+    {
+        if (uploaded) Raylib.UnloadMesh(mesh);
+        uploaded = false;
+        mesh = default;
+        VertexCount = 0;
+    }
+
+    public void Dispose() => Release();
+}

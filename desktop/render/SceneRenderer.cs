@@ -1,0 +1,263 @@
+using System.Numerics;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
+using Raylib_cs;
+using Camera = Firelane.Platform.Rendering.Camera;
+using GameColor = Firelane.Platform.Rendering.Color;
+
+namespace Firelane.Desktop.Rendering;
+
+/// <summary>
+/// Draws an engine's render world: the sun's shadow map, then every camera in order of depth (cameras
+/// with a render image first), each with sky, merged static chunks, moving models and particles, and
+/// post-processing over the main camera. Call between raylib's BeginDrawing and the UI.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Light from above when a scene has no sun, so a model is never black.</summary>
+    private static readonly Vector3 FallbackSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.45f));
+
+    /// <summary>The square that gets shadows is centred this share of the shadow distance ahead of the camera.</summary>
+    private const float ShadowLead = 0.45f;
+
+    /// <summary>Side of the shadowed square as a multiple of the shadow distance: covers the view's width at that distance.</summary>
+    private const float ShadowSpan = 1.3f;
+
+    /// <summary>Dynamic casters this much beyond the shadow distance from the camera are left out of the depth pass.</summary>
+    private const float ShadowCasterReach = 1.5f;
+
+    /// <summary>Frames a render image may go undrawn before its texture is freed.</summary>
+    private const int ImageIdleFrames = 600;
+
+    private readonly LitMaterial lit;
+    private readonly ShadowMap shadows;
+    private readonly SkyPass sky;
+    private readonly ParticlePass particles;
+    private readonly PostProcessPass post;
+    private readonly ModelMeshCache meshes = new();
+    private readonly StaticBatcher statics = new();
+    private readonly List<Camera> order = new();
+    private readonly Dictionary<RenderImage, (RenderTexture2D texture, int lastFrame)> images = new();
+    private readonly List<RenderImage> idleImages = new();
+    private int frame;
+
+    public SceneRenderer()
+    {
+        lit = new LitMaterial();
+        shadows = new ShadowMap();
+        sky = new SkyPass();
+        particles = new ParticlePass();
+        post = new PostProcessPass();
+    }
+
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>False when the lighting shader failed and the game draws unlit.</summary>
+    public bool IsLit => lit.IsLit;
+
+    public void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        frame++;
+        Stats.Reset();
+        var world = RenderWorld.Of(engine);
+        var settings = GraphicsSettings.Of(engine);
+        statics.Update(world);
+        GlNative.SetMultisample(settings.Antialiasing);
+
+        var sun = world.Sun;
+        var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : FallbackSunDirection;
+        var sunRgb = sun != null ? ColorConvert.Rgb(sun.Color) * sun.Intensity : new Vector3(0.8f);
+        var skyLight = world.Sky;
+        var zenith = skyLight?.ZenithColor ?? new GameColor(0.32f, 0.55f, 0.86f);
+        var horizon = skyLight?.HorizonColor ?? new GameColor(0.78f, 0.86f, 0.93f);
+        var ground = skyLight?.GroundColor ?? new GameColor(0.42f, 0.40f, 0.36f);
+        lit.SetLighting(GlSpace.Direction(sunDir), sunRgb, ColorConvert.Rgb(zenith), ColorConvert.Rgb(ground), skyLight?.AmbientIntensity ?? 0.55f);
+
+        var main = world.MainCamera;
+        DrawShadowMap(world, settings, sun, sunDir, main);
+
+        SortCameras(world);
+        // Render images first, so screen cameras and the UI show this frame's pictures.
+        for (int i = 0; i < order.Count; i++)
+        {
+            var cam = order[i];
+            if (cam.TargetImage == null) continue;
+            var rt = TextureFor(cam.TargetImage);
+            Raylib.BeginTextureMode(rt);
+            DrawCamera(world, settings, cam, cam.TargetImage.Width, cam.TargetImage.Height, true, zenith, horizon, ground, sunDir, sunRgb);
+            Raylib.EndTextureMode();
+            cam.TargetImage.FrameCount++;
+        }
+
+        bool first = true;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var cam = order[i];
+            if (cam.TargetImage != null) continue;
+            DrawCamera(world, settings, cam, screenWidth, screenHeight, first, zenith, horizon, ground, sunDir, sunRgb);
+            first = false;
+            if (cam == main && cam.PostProcessing && settings.PostProcessing && world.Volume is { } volume)
+                post.Apply(volume, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), Stats);
+        }
+        if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
+
+        meshes.EndFrame();
+        FreeIdleImages();
+    }
+
+    private void DrawShadowMap(RenderWorld world, GraphicsSettings settings, Light? sun, Vector3 sunDir, Camera? main)
+    {
+        bool on = settings.Shadows != ShadowQuality.Off && sun is { Shadows: true } && main != null && shadows.Available && lit.IsLit;
+        if (!on)
+        {
+            lit.SetShadows(0, 0, default, 1, 0f);
+            return;
+        }
+        float dist = Math.Max(settings.ShadowDistance, 5f);
+        var camPos = main!.Transform.Position;
+        var center = camPos + main.Transform.Forward * (dist * ShadowLead);
+        int size = settings.Shadows == ShadowQuality.High ? ShadowMap.HighSize : ShadowMap.LowSize;
+        shadows.Begin(size, center, sunDir, dist * ShadowSpan);
+        ref var mat = ref shadows.Material;
+
+        var chunks = statics.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (!c.CastShadows || c.Mesh.IsEmpty) continue;
+            Raylib.DrawMesh(c.Mesh.Mesh, mat, Matrix4x4.Identity);
+            Stats.Draw(c.Mesh.VertexCount / 3);
+        }
+        float reach = dist * ShadowCasterReach;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Static || !r.Visible || !r.CastShadows || r.Parts.Count == 0) continue;
+            var b = r.WorldBounds;
+            if (Vector3.DistanceSquared(b.Center, center) > (reach + b.Extents.Length()) * (reach + b.Extents.Length())) continue;
+            var mesh = meshes.Get(r);
+            if (mesh.IsEmpty) continue;
+            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.WorldMatrix));
+            Stats.Draw(mesh.VertexCount / 3);
+        }
+        shadows.End();
+        lit.SetShadows(settings.Shadows == ShadowQuality.High ? 2 : 1, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, sun!.ShadowStrength);
+    }
+
+    private void DrawCamera(RenderWorld world, GraphicsSettings settings, Camera cam, int width, int height, bool clearColor,
+        GameColor zenith, GameColor horizon, GameColor ground, Vector3 sunDir, Vector3 sunRgb)
+    {
+        float far = settings.EffectiveFarClip(cam);
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky: sky.Draw(cam, width, height, zenith, horizon, ground, sunDir, sunRgb, Stats); break;
+            case CameraClear.SolidColor: Raylib.ClearBackground(ColorConvert.ToRaylib(cam.BackgroundColor)); break;
+            default:
+                if (clearColor) Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
+                else { Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); }
+                break;
+        }
+
+        var pos = cam.Transform.Position;
+        var camera3D = new Camera3D
+        {
+            Position = GlSpace.Point(pos),
+            Target = GlSpace.Point(pos + cam.Transform.Forward),
+            Up = GlSpace.Direction(cam.Transform.Up),
+            FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
+        };
+        var fog = settings.FogColor ?? horizon;
+        float fogEnd = Math.Min(settings.FogEnd, far);
+        float fogStart = Math.Min(settings.FogStart, fogEnd * 0.5f);
+        if (cam.Orthographic) { fogStart = 1e6f; fogEnd = 2e6f; }   // top-down maps stay clear
+        lit.SetView(GlSpace.Point(pos), ColorConvert.Rgb(fog), fogStart, fogEnd);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(cam.NearClip, far);
+        Raylib.BeginMode3D(camera3D);
+
+        var frustum = cam.GetFrustum();
+        ref var mat = ref lit.Material;
+        var chunks = statics.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (c.Mesh.IsEmpty || !cam.Sees(c.Layer)) continue;
+            if (!frustum.Intersects(c.Bounds)) { Stats.Culled(); continue; }
+            Raylib.DrawMesh(c.Mesh.Mesh, mat, Matrix4x4.Identity);
+            Stats.Draw(c.Mesh.VertexCount / 3);
+            Stats.Drawn();
+        }
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Static || !r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer)) continue;
+            if (!frustum.Intersects(r.WorldBounds)) { Stats.Culled(); continue; }
+            var mesh = meshes.Get(r);
+            if (mesh.IsEmpty) continue;
+            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.WorldMatrix));
+            Stats.Draw(mesh.VertexCount / 3);
+            Stats.Drawn();
+        }
+        particles.Draw(world, cam, Stats);
+        Raylib.EndMode3D();
+    }
+
+    private void SortCameras(RenderWorld world)
+    {
+        order.Clear();
+        var cams = world.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            // Insertion keeps equal depths in the order the cameras were enabled.
+            var c = cams[i];
+            int at = order.Count;
+            while (at > 0 && order[at - 1].Depth > c.Depth) at--;
+            order.Insert(at, c);
+        }
+    }
+
+    private RenderTexture2D TextureFor(RenderImage image)
+    {
+        if (images.TryGetValue(image, out var entry))
+        {
+            images[image] = (entry.texture, frame);
+            return entry.texture;
+        }
+        var rt = Raylib.LoadRenderTexture(image.Width, image.Height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        image.TextureId = rt.Texture.Id;
+        images[image] = (rt, frame);
+        return rt;
+    }
+
+    private void FreeIdleImages()
+    {
+        if (frame % 120 != 0) return;
+        foreach (var (img, e) in images)
+            if (frame - e.lastFrame > ImageIdleFrames) idleImages.Add(img);
+        foreach (var img in idleImages)
+        {
+            Raylib.UnloadRenderTexture(images[img].texture);
+            images.Remove(img);
+            img.TextureId = 0;
+        }
+        idleImages.Clear();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        statics.Dispose();
+        foreach (var (_, e) in images) Raylib.UnloadRenderTexture(e.texture);
+        images.Clear();
+        post.Dispose();
+        particles.Dispose();
+        sky.Dispose();
+        shadows.Dispose();
+        lit.Dispose();
+    }
+}

@@ -1,0 +1,172 @@
+namespace Firelane.Desktop.Rendering;
+
+/// <summary>The renderer's GLSL 330 programs, kept in code so the game ships no shader files.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragStyle;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            fragStyle = vertexTexCoord2;
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragStyle;
+        in vec4 fragLightPos;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform float ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform sampler2D shadowMap;
+        uniform int shadowMode;
+        uniform float shadowTexel;
+        uniform float shadowStrength;
+        out vec4 finalColor;
+
+        float sampleShadow(vec2 uv, float depth)
+        {
+            return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
+        }
+
+        float shadowAt(vec4 lightPos, float ndl)
+        {
+            vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = mix(0.0025, 0.0007, ndl);
+            float depth = p.z - bias;
+            if (shadowMode == 1) return sampleShadow(p.xy, depth);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += sampleShadow(p.xy + vec2(x, y) * shadowTexel, depth);
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec3 albedo = fragColor.rgb * colDiffuse.rgb;
+            vec3 color;
+            float dist = length(viewPos - fragPos);
+            if (fragStyle.y > 0.5)
+            {
+                color = albedo;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                float ndl = max(dot(n, -sunDir), 0.0);
+                float lit = 1.0;
+                // Faces the sun only grazes are dark already; fading their shadows hides the stretched texels there.
+                if (shadowMode > 0 && ndl > 0.0) lit = mix(1.0, shadowAt(fragLightPos, ndl), shadowStrength * smoothstep(0.02, 0.3, ndl));
+                vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * ambient;
+                vec3 v = (viewPos - fragPos) / max(dist, 0.0001);
+                vec3 h = normalize(v - sunDir);
+                float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.12 * lit * step(0.0, ndl);
+                color = albedo * (hemi + sunColor * ndl * lit) + sunColor * spec;
+                color = mix(color, albedo * 1.35, fragStyle.x);
+            }
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+            finalColor = vec4(color, fragColor.a * colDiffuse.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>The sky: a gradient by view height with a glow around the sun, rebuilt per pixel from the camera's basis.</summary>
+    public const string SkyFragment = """
+        #version 330
+        uniform vec2 resolution;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            float h = dir.y;
+            vec3 sky = mix(horizon, zenith, pow(clamp(h, 0.0, 1.0), 0.55));
+            vec3 below = mix(horizon, ground, clamp(-h * 4.0, 0.0, 1.0));
+            vec3 color = h >= 0.0 ? sky : below;
+            float s = max(dot(dir, -sunDir), 0.0);
+            color += sunColor * (pow(s, 600.0) * 1.5 + pow(s, 12.0) * 0.18);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+
+    /// <summary>Colour grading (exposure, contrast, saturation, warmth) and a vignette over the finished picture.</summary>
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float exposure;
+        uniform float contrast;
+        uniform float saturation;
+        uniform float warmth;
+        uniform float vignette;
+        uniform vec2 resolution;
+        out vec4 finalColor;
+        void main()
+        {
+            // Fetched by pixel: the copy has the screen's size, and filtered sampling of it reads black on some drivers.
+            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb * exposure;
+            c = (c - 0.5) * contrast + 0.5;
+            float grey = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(grey), c, saturation);
+            c += vec3(warmth, warmth * 0.35, -warmth);
+            vec2 uv = gl_FragCoord.xy / resolution - 0.5;
+            uv.x *= resolution.x / resolution.y;
+            float v = smoothstep(0.35, 1.05, length(uv));
+            c *= 1.0 - vignette * v;
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Firelane.Desktop.Window;
+
+/// <summary>
+/// Frame figures for --bench: frame times, our own draw-call count and managed bytes allocated per frame,
+/// stored in arrays made up front so measuring allocates nothing itself.
+/// </summary>
+public sealed class FrameBench
+{
+    /// <summary>The first second is left out: shaders compile, meshes upload and caches fill then.</summary>
+    public const float WarmUpSeconds = 1f;
+
+    /// <summary>Room for ten minutes at 240 frames per second.</summary>
+    private const int Capacity = 240 * 600;
+
+    private readonly float[] frameMs = new float[Capacity];
+    private readonly int[] drawCalls = new int[Capacity];
+    private readonly long[] allocated = new long[Capacity];
+    private readonly Stopwatch clock = new();
+    private readonly float seconds;
+    private long lastTicks;
+    private long lastBytes;
+    private int count;
+    private double elapsed;
+
+    public FrameBench(float seconds)
+    {
+        this.seconds = seconds;
+        clock.Start();
+        lastTicks = clock.ElapsedTicks;
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public bool Done => elapsed >= WarmUpSeconds + seconds;
+    public int Frames => count;
+
+    /// <summary>Marks the end of a frame that made <paramref name="frameDrawCalls"/> draw calls.</summary>
+    public void EndFrame(int frameDrawCalls)
+    {
+        long now = clock.ElapsedTicks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        double ms = (now - lastTicks) * 1000.0 / Stopwatch.Frequency;
+        elapsed += ms / 1000.0;
+        if (elapsed > WarmUpSeconds && count < Capacity)
+        {
+            frameMs[count] = (float)ms;
+            drawCalls[count] = frameDrawCalls;
+            allocated[count] = bytes - lastBytes;
+            count++;
+        }
+        lastTicks = now;
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public string Report(string scene)
+    {
+        if (count == 0) return $"bench {scene}: no frames measured";
+        var ms = frameMs.AsSpan(0, count).ToArray();
+        Array.Sort(ms);
+        var calls = drawCalls.AsSpan(0, count).ToArray();
+        Array.Sort(calls);
+        var bytes = allocated.AsSpan(0, count).ToArray();
+        Array.Sort(bytes);
+        double meanBytes = 0;
+        foreach (var b in bytes) meanBytes += b;
+        meanBytes /= count;
+        var ci = CultureInfo.InvariantCulture;
+        return string.Format(ci,
+            "bench {0}: {1} frames over {2:0.0} s\n" +
+            "  frame time    median {3:0.00} ms   p99 {4:0.00} ms   ({5:0} fps median)\n" +
+            "  draw calls    median {6} per frame   max {7}\n" +
+            "  managed alloc median {8} B per frame   mean {9:0} B   max {10} B",
+            scene, count, seconds, Percentile(ms, 0.5), Percentile(ms, 0.99), 1000.0 / Math.Max(Percentile(ms, 0.5), 1e-3),
+            calls[count / 2], calls[^1], bytes[count / 2], meanBytes, bytes[^1]);
+    }
+
+    private static float Percentile(float[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+}

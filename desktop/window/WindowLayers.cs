@@ -1,0 +1,17 @@
+namespace Firelane.Desktop.Window;
+
+/// <summary>
+/// The layers every window runs with, in order: input first, UI last. Each desktop subsystem adds its own
+/// line here when it lands.
+/// </summary>
+public static class WindowLayers
+{
+    public static List<IWindowLayer> CreateDefault(WindowOptions options)
+    {
+        var layers = new List<IWindowLayer>();
+        // Keyboard, mouse and gamepad into the named controls (desktop/input): added with its layer.
+        // The UI toolkit's drawing (desktop/ui): added with its layer.
+        layers.AddRange(options.ExtraLayers);
+        return layers;
+    }
+}

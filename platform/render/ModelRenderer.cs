@@ -1,0 +1,190 @@
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Platform.Rendering;
+
+/// <summary>
+/// Draws a low-poly model built from primitive parts. Colours may change at run time, for the whole model or
+/// one part; <see cref="IsVisible"/> tells whether the model is on the main camera's screen.
+/// </summary>
+public sealed class ModelRenderer : Component
+{
+    private MeshPartList parts = new();
+    private bool visible = true;
+    private bool castShadows = true;
+    private bool isStatic;
+    private RenderWorld? world;
+    private bool localBoundsDirty = true;
+    private Bounds localBounds;
+    private int boundsTransformVersion = -1;
+    private int boundsGeometryVersion = -1;
+    private Bounds worldBounds;
+
+    public ModelRenderer() => parts.Adopt(this);
+
+    public MeshPartList Parts
+    {
+        get => parts;
+        set
+        {
+            parts.Adopt(null);
+            parts = value ?? new MeshPartList();
+            parts.Adopt(this);
+            MarkGeometryChanged();
+        }
+    }
+
+    /// <summary>The designer's switch: a hidden model is not drawn and never counts as visible.</summary>
+    public bool Visible
+    {
+        get => visible;
+        set { if (visible == value) return; visible = value; NoteStaticChange(); }
+    }
+
+    public bool CastShadows
+    {
+        get => castShadows;
+        set { if (castShadows == value) return; castShadows = value; NoteStaticChange(); }
+    }
+
+    /// <summary>The model never moves: the renderer may merge it with its neighbours into one mesh.</summary>
+    public bool Static
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            if (IsActiveAndEnabled) world?.StaticChanged();
+        }
+    }
+
+    /// <summary>Bumped when a part's shape, size or placement changes.</summary>
+    public int GeometryVersion { get; private set; }
+
+    /// <summary>Bumped when a part's colour, emission or lighting mode changes.</summary>
+    public int ColorVersion { get; private set; }
+
+    // ---- life ----
+
+    protected internal override void WhenEnabled()
+    {
+        parts.Adopt(this);
+        world = RenderWorld.Of(Engine);
+        world.Add(this);
+    }
+
+    protected internal override void WhenDisabled() => world?.Remove(this);
+
+    // ---- colours ----
+
+    /// <summary>The first part's colour; setting it paints the whole model.</summary>
+    public Color Color
+    {
+        get => parts.Count > 0 ? parts[0].Color : Color.White;
+        set => SetColor(value);
+    }
+
+    public void SetColor(Color color)
+    {
+        for (int i = 0; i < parts.Count; i++) parts[i].Color = color;
+    }
+
+    /// <summary>Paints one part; an index outside the model is ignored, as missing parts are.</summary>
+    public void SetColor(int partIndex, Color color)
+    {
+        if ((uint)partIndex < (uint)parts.Count) parts[partIndex].Color = color;
+    }
+
+    /// <summary>Paints every part of that name; false when there is none.</summary>
+    public bool SetColor(string partName, Color color)
+    {
+        bool found = false;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!string.Equals(parts[i].Name, partName, StringComparison.Ordinal)) continue;
+            parts[i].Color = color;
+            found = true;
+        }
+        return found;
+    }
+
+    public Color GetColor(int partIndex) => (uint)partIndex < (uint)parts.Count ? parts[partIndex].Color : Color.White;
+
+    public MeshPart? FindPart(string partName)
+    {
+        for (int i = 0; i < parts.Count; i++)
+            if (string.Equals(parts[i].Name, partName, StringComparison.Ordinal)) return parts[i];
+        return null;
+    }
+
+    public MeshPart AddPart(MeshPart part)
+    {
+        parts.Add(part);
+        return part;
+    }
+
+    // ---- bounds and visibility ----
+
+    /// <summary>The box around all parts in the model's own space.</summary>
+    public Bounds LocalBounds
+    {
+        get
+        {
+            if (!localBoundsDirty) return localBounds;
+            if (parts.Count == 0) localBounds = new Bounds(default, default);
+            else
+            {
+                var b = parts[0].LocalBounds;
+                for (int i = 1; i < parts.Count; i++) b = b.Encapsulate(parts[i].LocalBounds);
+                localBounds = b;
+            }
+            localBoundsDirty = false;
+            return localBounds;
+        }
+    }
+
+    /// <summary>The box around the model in world space, refreshed when the model or its transform moves.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            int tv = Transform.Version;
+            if (tv != boundsTransformVersion || GeometryVersion != boundsGeometryVersion)
+            {
+                worldBounds = Bounds.Transform(LocalBounds, Transform.WorldMatrix);
+                boundsTransformVersion = tv;
+                boundsGeometryVersion = GeometryVersion;
+            }
+            return worldBounds;
+        }
+    }
+
+    /// <summary>Whether the main camera would draw this model now: shown, active, on a layer the camera sees and inside its view.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            if (!visible || parts.Count == 0 || !IsActiveAndEnabled) return false;
+            var cam = RenderWorld.Of(Engine).MainCamera;
+            return cam != null && cam.Sees(SceneObject.Layer) && cam.GetFrustum().Intersects(WorldBounds);
+        }
+    }
+
+    internal void MarkGeometryChanged()
+    {
+        GeometryVersion++;
+        localBoundsDirty = true;
+        NoteStaticChange();
+    }
+
+    internal void MarkColorChanged()
+    {
+        ColorVersion++;
+        NoteStaticChange();
+    }
+
+    private void NoteStaticChange()
+    {
+        if (isStatic && world != null && SceneObject != null && IsActiveAndEnabled) world.StaticChanged();
+    }
+}

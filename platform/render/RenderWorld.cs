@@ -1,0 +1,78 @@
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Platform.Rendering;
+
+/// <summary>
+/// Everything drawable of one engine, kept in flat lists that components join when enabled and leave when
+/// disabled, so the renderer walks arrays instead of the scene tree each frame.
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<ModelRenderer> renderers = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<PostProcessVolume> volumes = new();
+    private readonly List<SkyLight> skies = new();
+
+    public IReadOnlyList<ModelRenderer> Renderers => renderers;
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<ParticleEmitter> Emitters => emitters;
+    public IReadOnlyList<PostProcessVolume> Volumes => volumes;
+    public IReadOnlyList<SkyLight> Skies => skies;
+
+    /// <summary>Bumped whenever a static model joins, leaves or changes; the renderer rebuilds its merged meshes then.</summary>
+    public int StaticVersion { get; private set; }
+
+    /// <summary>The render world of an engine, created on first use.</summary>
+    public static RenderWorld Of(Engine engine)
+    {
+        var w = engine.GetService<RenderWorld>();
+        if (w != null) return w;
+        w = new RenderWorld();
+        engine.SetService(w);
+        return w;
+    }
+
+    /// <summary>
+    /// The camera the player looks through: the first enabled camera marked main, otherwise the first enabled
+    /// camera drawing to the screen; null when there is none.
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? fallback = null;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var c = cameras[i];
+                if (c.IsMain) return c;
+                if (fallback == null && c.TargetImage == null) fallback = c;
+            }
+            return fallback;
+        }
+    }
+
+    /// <summary>The first enabled light that acts as the sun.</summary>
+    public Light? Sun => lights.Count > 0 ? lights[0] : null;
+
+    public SkyLight? Sky => skies.Count > 0 ? skies[0] : null;
+
+    /// <summary>The first enabled post-processing volume, or null (no post-processing then).</summary>
+    public PostProcessVolume? Volume => volumes.Count > 0 ? volumes[0] : null;
+
+    internal void Add(ModelRenderer r) { renderers.Add(r); if (r.Static) StaticVersion++; }
+    internal void Remove(ModelRenderer r) { renderers.Remove(r); if (r.Static) StaticVersion++; }
+    internal void StaticChanged() => StaticVersion++;
+    internal void Add(Camera c) => cameras.Add(c);
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Add(Light l) => lights.Add(l);
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(ParticleEmitter e) => emitters.Add(e);
+    internal void Remove(ParticleEmitter e) => emitters.Remove(e);
+    internal void Add(PostProcessVolume v) => volumes.Add(v);
+    internal void Remove(PostProcessVolume v) => volumes.Remove(v);
+    internal void Add(SkyLight s) => skies.Add(s);
+    internal void Remove(SkyLight s) => skies.Remove(s);
+}

@@ -1,0 +1,25 @@
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Platform.Rendering;
+
+/// <summary>The scene's sky: the gradient behind everything and the hemispheric ambient light it casts.</summary>
+public sealed class SkyLight : Component
+{
+    private RenderWorld? world;
+
+    public Color ZenithColor { get; set; } = new(0.32f, 0.55f, 0.86f);
+    public Color HorizonColor { get; set; } = new(0.78f, 0.86f, 0.93f);
+
+    /// <summary>The light bounced from the ground, lighting faces that look down.</summary>
+    public Color GroundColor { get; set; } = new(0.42f, 0.40f, 0.36f);
+
+    public float AmbientIntensity { get; set; } = 0.55f;
+
+    protected internal override void WhenEnabled()
+    {
+        world = RenderWorld.Of(Engine);
+        world.Add(this);
+    }
+
+    protected internal override void WhenDisabled() => world?.Remove(this);
+}
