@@ -171,9 +171,10 @@ internal sealed class BodyHost
         var rotation = t.Rotation;
         var position = t.Position + Vector3.Transform(CenterOfMass, rotation);
         followVersion = t.Version;
-        Body.Position = position;
-        Body.Orientation = rotation;
-        if (Body.MotionType != MotionType.Static) Body.SetActivationState(true);
+        // Each write wakes the body and drops its cached contacts; skip the ones that change nothing.
+        if ((Vector3)Body.Position != position) Body.Position = position;
+        if ((Quaternion)Body.Orientation != rotation) Body.Orientation = rotation;
+        if (Body.MotionType != MotionType.Static && !Body.IsActive) Body.SetActivationState(true);
         driven = false;
     }
 

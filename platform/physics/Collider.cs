@@ -42,6 +42,9 @@ public abstract class Collider : Component
     /// <summary>The static body that carries this collider while no rigid body claims it.</summary>
     internal BodyHost? OwnStaticHost;
 
+    /// <summary>The parent the collider had when it joined its body; another parent may mean another body.</summary>
+    internal Transform? ParentWhenAttached;
+
     internal bool Pending;
     internal int ContactCount;
     private int seenVersion = int.MinValue;

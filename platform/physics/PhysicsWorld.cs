@@ -114,6 +114,14 @@ public sealed class PhysicsWorld : IDisposable
         {
             var c = colliders[i];
             var host = c.Host!;
+            if (c.Transform.Parent != c.ParentWhenAttached)
+            {
+                // Moved to another parent: it may belong to another body now. Leave and come back.
+                Detach(c);
+                Attach(c);
+                i--;
+                continue;
+            }
             if (c.NeedsRebuild(host)) host.Rebuild(c);
         }
     }
@@ -290,6 +298,7 @@ public sealed class PhysicsWorld : IDisposable
             hosts.Add(host);
         }
         host.Attach(collider);
+        collider.ParentWhenAttached = collider.Transform.Parent;
         collider.Index = colliders.Count;
         colliders.Add(collider);
     }

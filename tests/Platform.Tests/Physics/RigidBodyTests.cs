@@ -212,4 +212,29 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Null(ladder.AttachedRigidBody);
         Assert.True(ladder.IsInWorld, "without its body the collider stands on its own as a static one");
     }
+
+    [Fact]
+    public void A_collider_moved_under_a_body_joins_it_and_leaves_it_when_moved_out()
+    {
+        var truck = world.Object("Truck", new Vector3(0, 10, 0));
+        var body = world.Body(truck);
+        body.UseGravity = false;
+        var loose = world.Box("Loose", new Vector3(20, 10, 0), Vector3.One);
+        world.Run(1);
+        Assert.Null(loose.AttachedRigidBody);
+
+        loose.Transform.SetParent(truck.Transform, true);
+        world.Run(1);
+        Assert.Same(body, loose.AttachedRigidBody);
+        body.Velocity = new Vector3(0, 0, 5);
+        world.Run(10);
+        Assert.Equal(1f, loose.Transform.Position.Z, 2);
+        Assert.True(world.Physics.RayCast(new Vector3(20, 20, 1), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(loose, hit.Collider);
+
+        loose.Transform.SetParent(null, true);
+        world.Run(1);
+        Assert.Null(loose.AttachedRigidBody);
+        Assert.True(loose.IsInWorld);
+    }
 }
