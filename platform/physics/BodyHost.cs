@@ -162,6 +162,18 @@ internal sealed class BodyHost
         }
     }
 
+    /// <summary>The change of angular velocity an angular impulse (N m s, world axes) gives this body.</summary>
+    public Vector3 AngularResponse(Vector3 angularImpulse)
+    {
+        if (Body.MotionType != MotionType.Dynamic) return Vector3.Zero;
+        JQuaternion orientation = Body.Orientation;
+        JVector world = angularImpulse;
+        JVector local = JVector.ConjugatedTransform(world, orientation);
+        var inverseInertia = Body.InverseInertia;
+        JVector turned = JVector.Transform(local, inverseInertia);
+        return JVector.Transform(turned, orientation);
+    }
+
     // ---- keeping body and transform in step ----
 
     /// <summary>Moves the body to its transform at once (on enabling, and for moves outside a step).</summary>

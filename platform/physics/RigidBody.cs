@@ -26,6 +26,9 @@ public sealed class RigidBody : Component
     private Vector3 velocity;
     private Vector3 angularVelocity;
     private Vector3 stepAcceleration;
+    private Vector3 stepTorque;
+    private Vector3 stepAngularAcceleration;
+    private Vector3 waitingAngularImpulse;
 
     internal BodyHost? Host;
     internal bool Pending;
@@ -155,18 +158,63 @@ public sealed class RigidBody : Component
         WakeUp();
     }
 
-    /// <summary>The force or acceleration waiting for the next step, as an acceleration.</summary>
-    internal Vector3 PendingAcceleration => stepAcceleration;
+    /// <summary>
+    /// Adds a turning push about the centre of mass, in world axes: a torque (N m) or angular acceleration for
+    /// the next step, or an angular impulse (N m s) or angular velocity change at once.
+    /// </summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (kind != RigidBodyKind.Dynamic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: stepTorque += torque; break;
+            case ForceMode.Acceleration: stepAngularAcceleration += torque; break;
+            case ForceMode.Impulse:
+                if (IsInWorld) AngularVelocity += Host!.AngularResponse(torque);
+                else waitingAngularImpulse += torque;
+                break;
+            case ForceMode.VelocityChange: AngularVelocity += torque; break;
+        }
+        WakeUp();
+    }
+
+    /// <summary>
+    /// Adds a force at a world point, as a wheel or a jet does: it pushes the body along and turns it about
+    /// its centre of mass. Accelerations and velocity changes are taken per unit of mass.
+    /// </summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (kind != RigidBodyKind.Dynamic) return;
+        AddForce(force, mode);
+        var torque = Vector3.Cross(position - WorldCenterOfMass, force);
+        if (mode == ForceMode.Acceleration || mode == ForceMode.VelocityChange)
+        {
+            // Per unit of mass: the mass the linear part ignores is put back so that the turn is the true one.
+            torque *= MathF.Max(mass, MinimumMass);
+            AddTorque(torque, mode == ForceMode.Acceleration ? ForceMode.Force : ForceMode.Impulse);
+        }
+        else AddTorque(torque, mode);
+    }
+
+    /// <summary>The world velocity of a world point moving with the body: its own velocity plus the turn's.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) =>
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
     internal void ApplyStepForces(BodyHost host, float dt)
     {
-        if (stepAcceleration == Vector3.Zero) return;
-        if (host.IsDynamic)
+        if (stepAcceleration != Vector3.Zero)
         {
-            host.Velocity += stepAcceleration * dt;
-            velocity = host.Velocity;
+            if (host.IsDynamic) host.Velocity += stepAcceleration * dt;
+            stepAcceleration = Vector3.Zero;
         }
-        stepAcceleration = Vector3.Zero;
+        if (stepTorque != Vector3.Zero || stepAngularAcceleration != Vector3.Zero || waitingAngularImpulse != Vector3.Zero)
+        {
+            if (host.IsDynamic)
+                host.AngularVelocity += host.AngularResponse(stepTorque * dt + waitingAngularImpulse) + stepAngularAcceleration * dt;
+            stepTorque = Vector3.Zero;
+            stepAngularAcceleration = Vector3.Zero;
+            waitingAngularImpulse = Vector3.Zero;
+        }
     }
 
     /// <summary>Keeps the velocities while the body is parked, so that a re-enabled body goes on as it was.</summary>
