@@ -21,13 +21,7 @@ public sealed class GameLocalization
     /// <summary>Raised after the language changed and active texts should refresh (the texts subscribe).</summary>
     public static event Action? LanguageSaved;
 
-    static GameLocalization() => GameRuntime.Attached += Forget;
 
-    private static void Forget()
-    {
-        cl = null;
-        cgl = Undecided;
-    }
 
     private static GameLocalization Table()
     {

@@ -22,9 +22,23 @@ public static class GameRuntime
         engine = newEngine;
         preferences = store;
         newEngine.SetService(store);
-        Attached?.Invoke();
+        ForgetSingletons();
     }
 
-    /// <summary>Raised after every attach, so settings caches and single-instance statics can reset.</summary>
-    public static event Action? Attached;
+    /// <summary>A new engine starts with no world: nothing may point into the old one's objects.</summary>
+    private static void ForgetSingletons()
+    {
+        Missions.Mission.cMission = null;
+        Truck.PlayerCar.playerCar = null;
+        Truck.PlayerCar.playerCarGo = null;
+        UI.UIWorld.myGuiManager = null;
+        MyGameManager.myGameManager = null;
+        MySpawnManager.mySpawnManager = null;
+        UI.ClickSound.clickSound = null;
+        UI.ClickSound.init = false;
+        GameSettings.currentSettings = null;
+        GarageSettings.garageSettings = null;
+        GameLocalization.cl = null;
+        GameLocalization.cgl = GameLocalization.Undecided;
+    }
 }

@@ -16,7 +16,6 @@ public sealed class GameSettings
     public Template? playerMap;
     public Template? destinationPointTemplate;
 
-    static GameSettings() => GameRuntime.Attached += () => currentSettings = null;
 
     public static GameSettings CurrentSettings =>
         currentSettings ??= GameRuntime.Engine.Content?.LoadAsset<GameSettings>(AssetName)

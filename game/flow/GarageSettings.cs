@@ -11,7 +11,6 @@ public sealed class GarageSettings
     public List<int> carPriceList = new();
     public List<CarUpgrade> carUpgradeList = new();
 
-    static GarageSettings() => GameRuntime.Attached += () => garageSettings = null;
 
     private static GarageSettings Current =>
         garageSettings ??= GameRuntime.Engine.Content?.LoadAsset<GarageSettings>(AssetName)

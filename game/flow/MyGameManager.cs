@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Firelane.Game.Missions;
+using Firelane.Game.Truck;
+using Firelane.Platform.Audio;
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.Flow;
+
+/// <summary>
+/// The world manager: assembles the level from the saved progress when the world scene is created, and
+/// carries the game-wide sounds and upgrade ratios the rest of the world reads from it.
+/// </summary>
+public sealed class MyGameManager : Component
+{
+    /// <summary>Every upgrade of the pre-mission store adds a quarter unless the world scene says otherwise.</summary>
+    public const float DefaultUpgradeRatio = 0.25f;
+
+    /// <summary>The truck is created this far above its settled start point.</summary>
+    public static readonly Vector3 TruckLift = new(0f, 1f, 0f);
+
+    /// <summary>A placed truck is named with this many characters before its number ("Car4").</summary>
+    public const int TruckNamePrefixLength = 3;
+
+    public static MyGameManager? myGameManager;
+
+    public SoundClip? winSound;
+    public SoundClip? fSound;
+    public SoundClip? coinSound;
+    public SoundClip? fireDoneSound;
+    public SoundClip? gunRotationSound;
+    public SoundClip? fireAdditionalSound;
+    public SoundClip? sirenAudioClip;
+    public float gunRotationVolume = 0.5f;
+    public float fireAdditionalVolume = 1f;
+    public float sirenVolume = 0.6f;
+    public Template? aiSoundTemplate;
+    public SceneObject? playerMapObj;
+    public float rewWater = DefaultUpgradeRatio;
+    public float rewTime = DefaultUpgradeRatio;
+    public float rewSpeed = DefaultUpgradeRatio;
+    public float rewEngine = DefaultUpgradeRatio;
+    public float rewFinalRatio = DefaultUpgradeRatio;
+
+    protected override void WhenCreated()
+    {
+        myGameManager = this;
+        var settings = GameSettings.CurrentSettings;
+
+        var mission = Engine.FindFirst<Mission>();
+        if (mission != null) Mission.cMission = mission;
+        else
+        {
+            int index = Math.Clamp(MyGameSaver.CMission, 0, Math.Max(0, settings.missionList.Count - 1));
+            if (settings.missionList.Count > 0) mission = Engine.Instantiate(settings.missionList[index]).GetComponent<Mission>();
+        }
+
+        PlaceTruck(settings, mission);
+
+        if (settings.playerMap != null) playerMapObj = Engine.Instantiate(settings.playerMap);
+    }
+
+    private void PlaceTruck(GameSettings settings, Mission? mission)
+    {
+        var placed = Engine.FindFirst<PlayerCar>();
+        if (placed != null)
+        {
+            PlayerCar.playerCar = placed;
+            PlayerCar.playerCarGo = placed.SceneObject;
+            var name = placed.Name;
+            if (name.Length > TruckNamePrefixLength
+                && int.TryParse(name.AsSpan(TruckNamePrefixLength), NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+                MyGameSaver.PlayerCCar = number;
+            return;
+        }
+        if (settings.playerCarList.Count == 0 || mission == null) return;
+
+        // A stored number that is no longer a truck (content changed) falls back to the first truck.
+        int car = MyGameSaver.PlayerCCar;
+        if (car < 0 || car >= settings.playerCarList.Count) car = 0;
+        var start = StartPointScript.GetStartPoint(mission.startPoint);
+        Engine.Instantiate(settings.playerCarList[car], start.Position + TruckLift, start.Rotation);
+    }
+
+    protected override void WhenDestroyed()
+    {
+        if (myGameManager == this) myGameManager = null;
+    }
+}

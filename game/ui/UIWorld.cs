@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using Firelane.Game.Flow;
+using Firelane.Game.Missions;
+using Firelane.Platform.Audio;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
+using Firelane.Platform.Tweening;
+using Firelane.Platform.UI;
+
+namespace Firelane.Game.UI;
+
+/// <summary>
+/// The in-game HUD: every panel of the running mission, the four read-outs with their bars and the three
+/// control sets. Other parts of the game reach it through <see cref="myGuiManager"/>. It also owns the pause.
+/// </summary>
+public sealed class UIWorld : Component
+{
+    /// <summary>The time scale of the pause: not 0, so the world keeps a pulse and nothing divides by zero.</summary>
+    public const float PausedTimeScale = 0.0001f;
+    /// <summary>The pause slows the world this long after it was asked for, so a panel's first frames show motion.</summary>
+    public const float PauseDelay = 0.15f;
+    /// <summary>The store's continue shows the driving display this long after the store starts to fade.</summary>
+    public const float StoreToDrivingDelay = 0.25f;
+
+    /// <summary>The star animation of the mission-done panel: when each star lights and when its coin sounds.</summary>
+    public static readonly float[] StarDelays = { 0.5f, 1.0f, 1.5f };
+    public static readonly float[] CoinSoundTimes = { 0.7f, 1.2f, 1.7f };
+    public const float StarColorSeconds = 0.15f;
+    public const float StarPulseSeconds = 0.3f;
+    public static readonly Vector3 StarPulseScale = new(1.25f, 1.25f, 1.25f);
+
+    public static UIWorld? myGuiManager;
+
+    public UIButton? btnStoreContinue, btnCamera, btnPause, btnPExit, btnPRestart, btnPResume, btnMDGarage, btnMDRestart,
+        btnMDContinue, btnMFGarage, btnMFRestart, btnMFAds, btnMap, btnMapX, btnZoom, btnUnzoom, btnMusic, btnSiren, btnExit;
+
+    public SceneObject? panelMain, panelStore, panelPause, panelBg, panelFade, panelMissionF, panelMissionDone, panelGameDone,
+        panelMap, panelMiniMap;
+
+    public UIText? textTime, textWater, textFire, textAI;
+    public UISlider? sliderTime, sliderWater, sliderFire, sliderAI;
+
+    public List<SceneObject> carControllerList = new();
+    public List<SceneObject> gunControllerList = new();
+    public List<SceneObject> ladderControllerList = new();
+    public List<SceneObject> mdStarsList = new();
+    public List<UIIcon> musicSpriteList = new();
+    public List<SoundSource> aus = new();
+
+    protected override void WhenCreated() => myGuiManager = this;
+
+    protected override void WhenDestroyed()
+    {
+        if (myGuiManager == this) myGuiManager = null;
+    }
+
+    protected override void BeforeFirstFrame()
+    {
+        BtnInit();
+        panelMain?.SetActive(false);
+        panelStore?.SetActive(true);
+    }
+
+    /// <summary>Attaches the handlers of the in-game buttons.</summary>
+    public void BtnInit()
+    {
+        btnStoreContinue?.AddClickHandler(OnStoreContinue);
+    }
+
+    private void OnStoreContinue()
+    {
+        ClickSound.Click();
+        if (panelBg != null) MyUIHelper.HidePanel(panelBg);
+        if (panelStore != null) MyUIHelper.HidePanel(panelStore);
+        Schedule(nameof(StartDriving), StoreToDrivingDelay);
+    }
+
+    /// <summary>The second half of the store's continue: the driving display appears and the mission starts.</summary>
+    public void StartDriving()
+    {
+        if (panelMain != null) MyUIHelper.ShowPanel(panelMain);
+        Mission.cMission?.StartMission();
+    }
+
+    // ---- read-outs ----
+
+    public void SetTimer(int t, int a)
+    {
+        int minutes = (int)MathF.Floor(t / 60f);
+        int seconds = (int)MathF.Floor(t - minutes * 60f);
+        if (textTime != null) textTime.Text = FormatClock(minutes, seconds);
+        if (sliderTime != null) sliderTime.Value = (float)t / a;
+    }
+
+    /// <summary>Minutes with as many digits as they need, seconds always with two: 2:05.</summary>
+    public static string FormatClock(int minutes, int seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:0}:{1:00}", minutes, seconds);
+
+    public void SetWater(int a, int c)
+    {
+        if (textWater != null) textWater.Text = FormatPercent(a, c);
+        if (sliderWater != null) sliderWater.Value = (float)a / c;
+    }
+
+    /// <summary>The share rounded down: 2 of 3 is 66 %, not 67 %.</summary>
+    public static string FormatPercent(int a, int c) =>
+        ((int)MathF.Floor((float)a / c * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    public void SetFire(int a, int c)
+    {
+        if (textFire != null) textFire.Text = FormatCount(a, c);
+    }
+
+    public static string FormatCount(int a, int c) =>
+        a.ToString(CultureInfo.InvariantCulture) + "/" + c.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A mission without fires shows an empty fire bar rather than dividing 0 by 0.</summary>
+    public void SetFireHp(int a, int c)
+    {
+        if (sliderFire != null) sliderFire.Value = c == 0 ? 0f : (float)a / c;
+    }
+
+    public void SetAI(bool a) => textAI?.SceneObject.Transform.Parent?.SceneObject.SetActive(a);
+
+    public void SetAI(int a, int c)
+    {
+        if (textAI != null) textAI.Text = FormatCount(a, c);
+        if (sliderAI != null) sliderAI.Value = (float)a / c;
+    }
+
+    // ---- cover, results, control sets ----
+
+    public void ShowFade(float a)
+    {
+        if (panelFade == null) return;
+        MyUIHelper.ShowPanel(panelFade);
+        Schedule(nameof(HideFade), a);
+    }
+
+    public void HideFade()
+    {
+        if (panelFade != null) MyUIHelper.HidePanel(panelFade);
+    }
+
+    public void SetDoneMission(int a)
+    {
+        PauseGame(true);
+        if (mdStarsList.Count > 0)
+        {
+            var first = mdStarsList[0].GetComponent<UIImage>();
+            var lit = (first?.Color ?? Color.White).WithAlpha(1f);
+            for (int i = 0; i < mdStarsList.Count && i < StarDelays.Length; i++)
+            {
+                if (i > 0 && a <= i) break;
+                var star = mdStarsList[i];
+                MyUIHelper.SetColor(star, lit, StarColorSeconds, StarDelays[i]);
+                Engine.Tweens.ScaleTo(star.Transform, StarPulseScale, StarPulseSeconds)
+                    .Looping(LoopMode.PingPong, 1).After(StarDelays[i]).InRealTime();
+                Engine.Tweens.Call(CoinSoundTimes[i], PlayCoin).InRealTime();
+            }
+        }
+        ShowResult(panelMissionDone);
+    }
+
+    private void PlayCoin()
+    {
+        var clip = MyGameManager.myGameManager?.coinSound;
+        if (clip != null) Engine.Audio.PlayOneShot(clip, 1f);
+    }
+
+    public void ShowGameDone()
+    {
+        PauseGame(true);
+        ShowResult(panelGameDone);
+    }
+
+    public void SetFMission()
+    {
+        PauseGame(true);
+        ShowResult(panelMissionF);
+    }
+
+    private void ShowResult(SceneObject? panel)
+    {
+        if (panel != null) MyUIHelper.ShowPanel(panel);
+        if (panelBg != null) MyUIHelper.ShowPanel(panelBg);
+    }
+
+    public void HideMiniMap()
+    {
+        if (panelMiniMap != null && panelMiniMap.ActiveInHierarchy) panelMiniMap.SetActive(false);
+    }
+
+    public void ShowWaterGunController()
+    {
+        HideMiniMap();
+        foreach (var o in carControllerList)
+            if (!gunControllerList.Contains(o)) MyUIHelper.HidePanel(o);
+        foreach (var o in ladderControllerList)
+            if (!gunControllerList.Contains(o) && !carControllerList.Contains(o)) MyUIHelper.HidePanel(o);
+        foreach (var o in gunControllerList) MyUIHelper.ShowPanel(o);
+    }
+
+    public void ShowLadderController()
+    {
+        HideMiniMap();
+        foreach (var o in carControllerList) MyUIHelper.HidePanel(o);
+        foreach (var o in ladderControllerList) MyUIHelper.ShowPanel(o);
+    }
+
+    // ---- the pause ----
+
+    public static void PauseGame(bool a)
+    {
+        var hud = myGuiManager;
+        if (a)
+        {
+            MuteAudio(true);
+            hud?.Schedule(nameof(SlowDown), PauseDelay);
+        }
+        else
+        {
+            MuteAudio(false);
+            // A resume within the pause's delay would otherwise be overtaken by the pending slow-down.
+            hud?.CancelScheduled(nameof(SlowDown));
+            GameRuntime.Engine.Clock.TimeScale = 1f;
+        }
+    }
+
+    public void SlowDown() => Engine.Clock.TimeScale = PausedTimeScale;
+
+    public static void MuteAudio(bool a)
+    {
+        var hud = myGuiManager;
+        if (hud == null) return;
+        if (a)
+        {
+            hud.aus = new List<SoundSource>();
+            foreach (var source in hud.Engine.FindAll<SoundSource>())
+            {
+                if (!source.IsPlaying) continue;
+                hud.aus.Add(source);
+                source.Mute = true;
+            }
+        }
+        else
+        {
+            foreach (var source in hud.aus)
+                if (!source.IsDestroyed) source.Mute = false;
+        }
+    }
+}
