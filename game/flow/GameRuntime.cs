@@ -23,7 +23,11 @@ public static class GameRuntime
         preferences = store;
         newEngine.SetService(store);
         ForgetSingletons();
+        Attached?.Invoke();
     }
+
+    /// <summary>Raised after every attach, so managers that keep their own objects can start afresh.</summary>
+    public static event Action? Attached;
 
     /// <summary>A new engine starts with no world: nothing may point into the old one's objects.</summary>
     private static void ForgetSingletons()
