@@ -1,34 +1,58 @@
-using System.Globalization;
+using Firelane.Desktop.Cli;
 using Firelane.Desktop.Window;
+using Firelane.Platform.Content;
+using Firelane.Platform.Storage;
 
 namespace Firelane.Desktop;
 
-/// <summary>The program's entry; the command line is parsed and dispatched here.</summary>
+/// <summary>The program's entry: read the command line, then run headless or open the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its output streams handed in, so that tests can run it in-process.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        // A first command line for the window; the full one (help, data folder, headless runs) replaces it.
-        var o = new WindowOptions();
-        for (int i = 0; i < args.Length; i++)
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            var options = CliParser.Parse(args);
+            if (options.Help)
             {
-                case "--scene": o = o with { Scene = Next() }; break;
-                case "--screenshot": o = o with { ScreenshotFile = Next() }; break;
-                case "--frames": o = o with { ScreenshotFrames = int.Parse(Next(), CultureInfo.InvariantCulture) }; break;
-                case "--bench": o = o with { Scene = Next(), BenchSeconds = o.BenchSeconds ?? 5f }; break;
-                case "--seconds": o = o with { BenchSeconds = float.Parse(Next(), CultureInfo.InvariantCulture) }; break;
-                case "--width": o = o with { Width = int.Parse(Next(), CultureInfo.InvariantCulture) }; break;
-                case "--height": o = o with { Height = int.Parse(Next(), CultureInfo.InvariantCulture) }; break;
-                case "--fullscreen": o = o with { Fullscreen = true }; break;
-                case "--data": o = o with { DataDir = Next() }; break;
-                default:
-                    Console.Error.WriteLine($"Firelane: unknown option {args[i]}");
-                    return 2;
+                output.Write(CliUsage.Text);
+                return ExitCodes.Success;
             }
+
+            var content = GameContent.Open();
+            if (options.Headless) return HeadlessCommand.Run(options, content, output, errors);
+            return WindowProgram.Run(WindowOptionsFor(options, content));
         }
-        return WindowProgram.Run(o);
+        catch (UsageException e)
+        {
+            errors.WriteLine("firelane: " + e.Message);
+            return ExitCodes.Usage;
+        }
+        catch (Exception e) when (e is ContentException or DataFolderException)
+        {
+            errors.WriteLine("firelane: " + e.Message);
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static WindowOptions WindowOptionsFor(CliOptions options, ContentLibrary content)
+    {
+        string? scene = options.Scene ?? StartScene.Resolve(content);
+        if (scene != null && !content.HasScene(scene)) throw new UsageException(HeadlessCommand.NoScene(content, scene));
+        return new WindowOptions
+        {
+            Scene = scene,
+            Width = options.Width ?? WindowOptions.DefaultWidth,
+            Height = options.Height ?? WindowOptions.DefaultHeight,
+            Fullscreen = options.Fullscreen,
+            DataDir = DataFolder.Resolve(options.DataDir),
+            ScreenshotFile = options.ScreenshotFile,
+            ScreenshotFrames = options.Frames ?? new WindowOptions().ScreenshotFrames,
+            BenchSeconds = options.Bench ? (float?)options.Seconds : null,
+            DeveloperKeys = options.DeveloperKeys,
+        };
     }
 }

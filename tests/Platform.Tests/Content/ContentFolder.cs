@@ -24,8 +24,9 @@ public sealed class ContentFolder : IDisposable
         return this;
     }
 
-    public ContentLibrary Library() =>
-        new(Root, new ComponentCatalog(typeof(Engine).Assembly.GetTypes().Concat(TestComponents)));
+    /// <param name="extra">More test component types to offer to content.</param>
+    public ContentLibrary Library(params Type[] extra) =>
+        new(Root, new ComponentCatalog(typeof(Engine).Assembly.GetTypes().Concat(TestComponents).Concat(extra)));
 
     /// <summary>An engine over this folder with the scene loaded.</summary>
     public Engine Load(string scene)

@@ -1,0 +1,22 @@
+namespace Firelane.Desktop.Cli;
+
+/// <summary>What the command line asks for, parsed and checked for form (not yet against the content).</summary>
+public sealed record CliOptions
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>The scene to open; null means the start scene. With --bench, the scene measured.</summary>
+    public string? Scene { get; init; }
+    public double? Seconds { get; init; }
+    public string? ScriptFile { get; init; }
+    public string? ReportFile { get; init; }
+    public string? DataDir { get; init; }
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int? Frames { get; init; }
+    public bool Bench { get; init; }
+    public bool DeveloperKeys { get; init; }
+}

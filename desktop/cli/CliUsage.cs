@@ -1,0 +1,41 @@
+namespace Firelane.Desktop.Cli;
+
+/// <summary>The text of --help: every option, windowed and headless.</summary>
+public static class CliUsage
+{
+    public const string Text = """
+        Firelane: fire trucks, a city with traffic, fires and rescues against the clock.
+
+        Usage:
+          firelane [options]                        play in a window
+          firelane --headless --seconds S [options] run without a window and exit
+
+        Window:
+          --scene NAME           open this scene instead of the start scene
+          --width W --height H   window size in pixels (default 1280 x 720)
+          --fullscreen           start in full screen (F11 or Alt+Enter switch in play)
+          --screenshot FILE      render --frames N frames (default 60), save a PNG to FILE and exit
+          --frames N             frames to render before the screenshot
+          --bench SCENE          run SCENE for --seconds S and print frame-time figures
+          --dev-keys             developer shortcuts for playing parts of the game in isolation
+
+        Headless (no window is opened):
+          --headless             run without a window at 60 frames a second of simulated time
+          --scene NAME           the scene to run (default: the start scene)
+          --seconds S            how long to run, in seconds of real time
+          --script FILE          input to play, JSON Lines, one action a line, times from the start:
+                                   {"at":1.5,"click":"btnStoreContinue"}
+                                   {"at":2,"hold":"AttackButton","for":1.2}
+                                   {"at":0,"axis":"Horizontal","value":1,"for":2}
+                                   {"at":3,"key":"W","for":2}
+                                 without "for" a hold, axis or key lasts to the end of the run
+          --report FILE          write a JSON report at exit: scene, gameTime, realTime, prefs, ui
+
+        Both:
+          --data-dir DIR         where the saved game lives (also FIRELANE_DATA_DIR); a headless run
+                                 without it keeps its saved game in memory only
+          --help                 show this text
+
+        Exit codes: 0 done, 1 the run failed (the message says why), 2 the command line is wrong.
+        """;
+}

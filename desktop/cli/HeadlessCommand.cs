@@ -1,0 +1,106 @@
+using Firelane.Game.Flow;
+using Firelane.Platform.Content;
+using Firelane.Platform.Host;
+using Firelane.Platform.Storage;
+
+namespace Firelane.Desktop.Cli;
+
+/// <summary>
+/// The --headless run: load a scene in the headless host, play the script, run for the given seconds, write
+/// the report and save the store. A content fault or a failing script line ends the run with its one message.
+/// </summary>
+public static class HeadlessCommand
+{
+    public static int Run(CliOptions options, ContentLibrary content, TextWriter output, TextWriter errors)
+    {
+        string scene = options.Scene ?? StartScene.Resolve(content) ?? throw new UsageException(
+            $"there is no start scene (\"{StartScene.Name}\" or \"{StartScene.Fallback}\"); name one with --scene");
+        if (!content.HasScene(scene)) throw new UsageException(NoScene(content, scene));
+
+        HostScript? script = null;
+        if (options.ScriptFile != null)
+        {
+            if (!File.Exists(options.ScriptFile)) throw new UsageException($"--script: there is no file \"{options.ScriptFile}\"");
+            try
+            {
+                script = HostScript.Load(options.ScriptFile);
+            }
+            catch (ScriptException e)
+            {
+                throw new UsageException(e.Message);
+            }
+        }
+
+        SqlitePreferences? store = null;
+        if (options.DataDir != null)
+        {
+            string folder = DataFolder.Resolve(options.DataDir);
+            store = SqlitePreferences.OpenInFolder(folder, problem => errors.WriteLine("firelane: " + problem));
+        }
+        IPreferences prefs = store ?? (IPreferences)new InMemoryPreferences();
+
+        int exit = ExitCodes.Success;
+        var host = new HeadlessHost(content, prefs);
+        try
+        {
+            GameRuntime.Attach(host.Engine, prefs);
+            host.Load(scene);
+            if (script != null) host.Play(script, Path.GetFileName(options.ScriptFile!));
+            host.RunFor(options.Seconds ?? 0);
+        }
+        catch (Exception e) when (e is ContentException or ScriptException)
+        {
+            errors.WriteLine("firelane: " + e.Message);
+            exit = ExitCodes.Failure;
+        }
+        catch (Exception e)
+        {
+            // A fault of the game itself: the report and the store are still written below; the trace is for its developers.
+            errors.WriteLine("firelane: stopped by an error: " + e);
+            exit = ExitCodes.Failure;
+        }
+        finally
+        {
+            exit = Finish(options, host, store, output, errors, exit);
+        }
+        return exit;
+    }
+
+    private static int Finish(CliOptions options, HeadlessHost host, SqlitePreferences? store, TextWriter output, TextWriter errors, int exit)
+    {
+        var report = host.Report();
+        if (options.ReportFile != null)
+        {
+            try
+            {
+                report.WriteFile(options.ReportFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"firelane: the report could not be written to \"{options.ReportFile}\": {e.Message}");
+                exit = ExitCodes.Failure;
+            }
+        }
+        if (store != null)
+        {
+            store.Save();
+            if (store.SaveProblem != null)
+            {
+                errors.WriteLine("firelane: the saved game could not be written: " + store.SaveProblem);
+                exit = ExitCodes.Failure;
+            }
+            store.Dispose();
+        }
+        output.WriteLine(FormattableString.Invariant(
+            $"headless: scene {report.Scene}, {report.RealTime:0.###} s real, {report.GameTime:0.###} s game, {report.Frames} frames"));
+        return exit;
+    }
+
+    internal static string NoScene(ContentLibrary content, string scene)
+    {
+        var names = content.SceneNames.ToList();
+        return names.Count == 0
+            ? $"there is no scene named \"{scene}\"; the content folder has no scenes"
+            : $"there is no scene named \"{scene}\"; scenes: {string.Join(", ", names)}";
+    }
+}

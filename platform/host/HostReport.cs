@@ -1,0 +1,51 @@
+using System.Text.Json;
+
+namespace Firelane.Platform.Host;
+
+/// <summary>
+/// What a headless run ends with: the scene, game and real time, every stored preference and the names of the
+/// active UI objects. Written as one JSON object for scripts, bots and tests to read back.
+/// </summary>
+public sealed record HostReport(
+    string Scene,
+    double GameTime,
+    double RealTime,
+    long Frames,
+    IReadOnlyList<KeyValuePair<string, int>> Prefs,
+    IReadOnlyList<string> Ui)
+{
+    public void WriteJson(Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteString("scene", Scene);
+        w.WriteNumber("gameTime", Math.Round(GameTime, 6));
+        w.WriteNumber("realTime", Math.Round(RealTime, 6));
+        w.WriteNumber("frames", Frames);
+        w.WriteStartObject("prefs");
+        foreach (var (key, value) in Prefs) w.WriteNumber(key, value);
+        w.WriteEndObject();
+        w.WriteStartArray("ui");
+        foreach (var name in Ui) w.WriteStringValue(name);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        WriteJson(stream);
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes the report to a file, replacing it whole so a reader never sees half a report.</summary>
+    public void WriteFile(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var temp = full + ".tmp";
+        using (var stream = File.Create(temp)) WriteJson(stream);
+        File.Move(temp, full, overwrite: true);
+    }
+}
