@@ -31,6 +31,10 @@ public static class CliParser
 
     public static CliOptions Parse(IReadOnlyList<string> args)
     {
+        // Asking for help wins over anything else on the line, so a half-typed command still gets it.
+        foreach (var arg in args)
+            if (arg is "--help" or "-h") return new CliOptions { Help = true };
+
         var given = new Dictionary<string, string?>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
@@ -47,7 +51,6 @@ public static class CliParser
             if (Array.IndexOf(Flags, name) >= 0)
             {
                 if (value != null) throw new UsageException($"{name} takes no value");
-                name = name == "-h" ? "--help" : name;
             }
             else if (Array.IndexOf(Valued, name) >= 0)
             {
@@ -70,8 +73,6 @@ public static class CliParser
 
             if (!given.TryAdd(name, value)) throw new UsageException($"{name} is given twice");
         }
-
-        if (given.ContainsKey("--help")) return new CliOptions { Help = true };
 
         bool headless = given.ContainsKey("--headless");
         foreach (var name in headless ? WindowOnly : HeadlessOnly)

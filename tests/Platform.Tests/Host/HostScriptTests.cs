@@ -23,7 +23,7 @@ public sealed class HostScriptTests
     }
 
     [Theory]
-    [InlineData("""{"at":1,"click":"btn"""", "not a JSON object")]
+    [InlineData("{\"at\":1,\"click\":\"btn", "not a JSON object")]
     [InlineData("""[1, 2]""", "each line is one JSON object")]
     [InlineData("""{"at":1}""", "needs one of \"click\", \"hold\", \"axis\" or \"key\"")]
     [InlineData("""{"click":"btnPlay"}""", "needs \"at\"")]
