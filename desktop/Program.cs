@@ -1,6 +1,8 @@
 using Firelane.Desktop.Cli;
 using Firelane.Desktop.Window;
+using Firelane.Game.Flow;
 using Firelane.Platform.Content;
+using Firelane.Platform.Scenes;
 using Firelane.Platform.Storage;
 
 namespace Firelane.Desktop;
@@ -24,7 +26,7 @@ public static class Program
 
             var content = GameContent.Open();
             if (options.Headless) return HeadlessCommand.Run(options, content, output, errors);
-            return WindowProgram.Run(WindowOptionsFor(options, content));
+            return WindowProgram.Run(WindowOptionsFor(options, content, errors));
         }
         catch (UsageException e)
         {
@@ -38,21 +40,31 @@ public static class Program
         }
     }
 
-    private static WindowOptions WindowOptionsFor(CliOptions options, ContentLibrary content)
+    private static WindowOptions WindowOptionsFor(CliOptions options, ContentLibrary content, TextWriter errors)
     {
-        string? scene = options.Scene ?? StartScene.Resolve(content);
-        if (scene != null && !content.HasScene(scene)) throw new UsageException(HeadlessCommand.NoScene(content, scene));
+        var scenes = GameContent.WithCodeScenes(content);
+        string scene = HeadlessCommand.ChooseScene(options, content, scenes);
+        string dataDir = DataFolder.Resolve(options.DataDir);
         return new WindowOptions
         {
             Scene = scene,
             Width = options.Width ?? WindowOptions.DefaultWidth,
             Height = options.Height ?? WindowOptions.DefaultHeight,
             Fullscreen = options.Fullscreen,
-            DataDir = DataFolder.Resolve(options.DataDir),
+            DataDir = dataDir,
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrames = options.Frames ?? new WindowOptions().ScreenshotFrames,
             BenchSeconds = options.Bench ? (float?)options.Seconds : null,
             DeveloperKeys = options.DeveloperKeys,
+            ConfigureEngine = engine => Configure(engine, scenes, dataDir, errors),
         };
+    }
+
+    /// <summary>Content and the saved game go into the engine before its first scene.</summary>
+    private static void Configure(Engine engine, ISceneSource scenes, string dataDir, TextWriter errors)
+    {
+        engine.Content = scenes;
+        var store = SqlitePreferences.OpenInFolder(dataDir, problem => errors.WriteLine("firelane: " + problem));
+        GameRuntime.Attach(engine, store);
     }
 }

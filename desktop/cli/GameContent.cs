@@ -1,14 +1,26 @@
 using System.Reflection;
+using Firelane.Desktop.Window;
 using Firelane.Game.Flow;
 using Firelane.Platform.Content;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Desktop.Cli;
 
-/// <summary>The game's content library: the content folder beside the program, with the platform's and the game's component types.</summary>
+/// <summary>
+/// The game's content: the content folder beside the program, with the platform's and the game's component
+/// types, followed by the scenes the desktop builds in code (the renderer's showcase and bench city).
+/// </summary>
 public static class GameContent
 {
     public static readonly IReadOnlyList<Assembly> ComponentAssemblies = new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly };
 
+    private static readonly string[] CodeScenes = { ShowcaseSource.ShowcaseScene, ShowcaseSource.BenchScene };
+
     public static ContentLibrary Open(string? root = null) => new(root ?? ContentLibrary.DefaultRoot, ComponentAssemblies);
+
+    /// <summary>Content first, then the code-built scenes for names the content does not use.</summary>
+    public static ISceneSource WithCodeScenes(ContentLibrary content) => new SceneSourceChain(content, new ShowcaseSource());
+
+    /// <summary>Every scene a run can open, for messages.</summary>
+    public static IEnumerable<string> SceneNames(ContentLibrary content) => content.SceneNames.Union(CodeScenes);
 }

@@ -1,6 +1,7 @@
 using Firelane.Game.Flow;
 using Firelane.Platform.Content;
 using Firelane.Platform.Host;
+using Firelane.Platform.Scenes;
 using Firelane.Platform.Storage;
 
 namespace Firelane.Desktop.Cli;
@@ -13,9 +14,8 @@ public static class HeadlessCommand
 {
     public static int Run(CliOptions options, ContentLibrary content, TextWriter output, TextWriter errors)
     {
-        string scene = options.Scene ?? StartScene.Resolve(content) ?? throw new UsageException(
-            $"there is no start scene (\"{StartScene.Name}\" or \"{StartScene.Fallback}\"); name one with --scene");
-        if (!content.HasScene(scene)) throw new UsageException(NoScene(content, scene));
+        var scenes = GameContent.WithCodeScenes(content);
+        string scene = ChooseScene(options, content, scenes);
 
         HostScript? script = null;
         if (options.ScriptFile != null)
@@ -40,7 +40,7 @@ public static class HeadlessCommand
         IPreferences prefs = store ?? (IPreferences)new InMemoryPreferences();
 
         int exit = ExitCodes.Success;
-        var host = new HeadlessHost(content, prefs);
+        var host = new HeadlessHost(scenes, prefs);
         try
         {
             GameRuntime.Attach(host.Engine, prefs);
@@ -96,11 +96,13 @@ public static class HeadlessCommand
         return exit;
     }
 
-    internal static string NoScene(ContentLibrary content, string scene)
+    /// <summary>The scene the command line names, or the start scene; a name that is not there is a usage fault.</summary>
+    internal static string ChooseScene(CliOptions options, ContentLibrary content, ISceneSource scenes)
     {
-        var names = content.SceneNames.ToList();
-        return names.Count == 0
-            ? $"there is no scene named \"{scene}\"; the content folder has no scenes"
-            : $"there is no scene named \"{scene}\"; scenes: {string.Join(", ", names)}";
+        string scene = options.Scene ?? StartScene.Resolve(scenes) ?? throw new UsageException(
+            $"there is no start scene (\"{StartScene.Name}\" or \"{StartScene.Fallback}\"); name one with --scene");
+        if (!scenes.HasScene(scene))
+            throw new UsageException($"there is no scene named \"{scene}\"; scenes: {string.Join(", ", GameContent.SceneNames(content))}");
+        return scene;
     }
 }
