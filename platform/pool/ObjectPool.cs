@@ -111,11 +111,12 @@ public sealed class ObjectPool
         }
         if (member.InPool) return false;
 
-        // Deactivate first, so the components see the disabled moment where they were.
-        obj.SetActive(false);
-        if (obj.IsDestroyed) return false; // a disabled moment may destroy its own object
-        obj.Transform.SetParent(Root.Transform, keepWorld: false);
+        // Marked first, so that a despawn from inside the disabled moment below is a repeat and does nothing.
         member.InPool = true;
+        // Deactivate before moving, so the components see the disabled moment where they were.
+        obj.SetActive(false);
+        if (obj.IsDestroyed) return true; // a disabled moment may destroy its own object; it is gone either way
+        obj.Transform.SetParent(Root.Transform, keepWorld: false);
         StackFor(member.Template).Push(obj);
         return true;
     }

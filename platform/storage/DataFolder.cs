@@ -25,7 +25,11 @@ public static class DataFolder
         return path;
     }
 
-    /// <summary>The folder the rules pick, without touching the disk. The sources are passed in so that every system's rule can be checked anywhere.</summary>
+    /// <summary>
+    /// The folder the rules pick, without touching the disk. The sources are passed in so that every
+    /// system's rule can be checked anywhere. Throws <see cref="DataFolderException"/> when the system
+    /// default is wanted but no home folder is known.
+    /// </summary>
     public static string Locate(string? explicitPath, Func<string, string?> environment, OSPlatform system, string home, string appData)
     {
         if (!string.IsNullOrWhiteSpace(explicitPath)) return Full(explicitPath, home);
@@ -34,15 +38,22 @@ public static class DataFolder
 
         if (system == OSPlatform.Windows)
         {
-            if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home, "AppData", "Roaming");
-            return Path.Combine(appData, FolderName);
+            if (Path.IsPathRooted(appData)) return Path.Combine(appData, FolderName);
+            return Path.Combine(RequireHome(home, "%APPDATA%"), "AppData", "Roaming", FolderName);
         }
-        if (system == OSPlatform.OSX) return Path.Combine(home, "Library", "Application Support", FolderName);
+        if (system == OSPlatform.OSX) return Path.Combine(RequireHome(home, "HOME"), "Library", "Application Support", FolderName);
 
         // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
         string? xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, UnixFolderName);
-        return Path.Combine(home, ".local", "share", UnixFolderName);
+        return Path.Combine(RequireHome(home, "HOME"), ".local", "share", UnixFolderName);
+    }
+
+    /// <summary>Without a home folder the default would silently become a folder under wherever the game was started.</summary>
+    private static string RequireHome(string home, string variable)
+    {
+        if (Path.IsPathRooted(home)) return home;
+        throw new DataFolderException("(none)", $"no home folder is known ({variable} is not set)");
     }
 
     /// <summary>Creates the folder if need be and proves it writable by writing and removing a small file.</summary>

@@ -16,6 +16,7 @@ namespace Firelane.Platform.Storage;
 /// A file that cannot be opened at all (no permission, a full or read-only disk) is left untouched and the
 /// store runs from memory for this session.
 /// </para>
+/// <para>One store is used from one thread (the game loop); separate stores on one file may live on separate threads or processes.</para>
 /// </summary>
 public sealed class SqlitePreferences : IPreferences, IDisposable
 {

@@ -155,6 +155,27 @@ public sealed class ObjectPoolTests
         Assert.NotSame(a, b);
     }
 
+    /// <summary>Gives its own object back when disabled, as a shot that cleans up after itself might.</summary>
+    private sealed class DespawnsItself : Component
+    {
+        public ObjectPool pool = null!;
+        public bool again;
+        protected internal override void WhenDisabled() => again = pool.Despawn(SceneObject);
+    }
+
+    [Fact]
+    public void A_despawn_from_inside_the_disabled_moment_does_not_put_the_object_in_twice()
+    {
+        var o = pool.Spawn(car, Vector3.Zero);
+        var self = o.AddComponent<DespawnsItself>();
+        self.pool = pool;
+
+        Assert.True(pool.Despawn(o));
+        Assert.False(self.again);
+        Assert.Equal(1, pool.WaitingCount(car));
+        Assert.NotSame(pool.Spawn(car, Vector3.Zero), pool.Spawn(car, Vector3.Zero));
+    }
+
     [Fact]
     public void An_object_destroyed_while_it_waits_is_not_handed_out()
     {

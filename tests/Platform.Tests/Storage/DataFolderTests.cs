@@ -41,6 +41,19 @@ public sealed class DataFolderTests
         Assert.Equal(Path.GetFullPath("saves"), found);
     }
 
+    [Theory]
+    [InlineData("linux")]
+    [InlineData("osx")]
+    [InlineData("windows")]
+    public void Without_a_home_folder_the_default_is_refused_instead_of_landing_in_the_working_folder(string system)
+    {
+        var os = system switch { "osx" => OSPlatform.OSX, "windows" => OSPlatform.Windows, _ => OSPlatform.Linux };
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Locate(null, _ => null, os, "", ""));
+        Assert.Contains("home folder", e.Message);
+        string given = DataFolder.Locate(null, n => n == DataFolder.EnvironmentVariable ? "/given" : null, os, "", "");
+        Assert.Equal(Path.GetFullPath("/given"), given);
+    }
+
     [Fact]
     public void Resolving_creates_the_folder_including_missing_parents()
     {
