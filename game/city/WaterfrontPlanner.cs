@@ -24,7 +24,8 @@ public static class WaterfrontPlanner
                         Heading.East => (new Vector3(rect.MaxX, 0, rect.MinZ), new Vector3(rect.MaxX, 0, rect.MaxZ)),
                         _ => (new Vector3(rect.MinX, 0, rect.MinZ), new Vector3(rect.MinX, 0, rect.MaxZ)),
                     };
-                    layout.Quays.Add(new QuayEdge(from, to, h, tile == CityTile.Road));
+                    bool bridge = tile == CityTile.Road && map.IsWater(r + Headings.RowStep(Headings.Opposite(h)), c + Headings.ColumnStep(Headings.Opposite(h)));
+                    layout.Quays.Add(new QuayEdge(from, to, h, tile == CityTile.Road, bridge));
                 }
             }
         }

@@ -1,0 +1,57 @@
+using Firelane.Platform.Content;
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.City;
+
+/// <summary>
+/// Holds a city in a scene: when created it builds the city of the map file "content/city/NAME.txt" under its
+/// own object. Put it before the world manager in the scene, so routes and start points exist when the world is set up.
+/// </summary>
+public sealed class CityScript : Component
+{
+    public const string CityFolder = "city";
+    public const string MapExtension = ".txt";
+
+    /// <summary>The city of the loaded scene; set when it is built.</summary>
+    public static CityScript? currentCity;
+
+    /// <summary>Designer value: the map's name, e.g. "Downtown".</summary>
+    public string map = "";
+
+    public BuiltCity? city;
+
+    protected override void WhenCreated()
+    {
+        city = CityBuilder.Build(Engine, CityLayout.Plan(LoadMap(Engine, map)), Transform);
+        currentCity = this;
+    }
+
+    protected override void WhenDestroyed()
+    {
+        if (currentCity == this) currentCity = null;
+    }
+
+    public CityLayout? Layout => city?.Layout;
+
+    /// <summary>The marker before a mission site's entrance ("Site1", ...), or null when the map has no such site.</summary>
+    public Transform? FindSite(string name) => city != null && city.Sites.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>The map file of that name in the game's content; a bad name or a broken map is a content error naming the file.</summary>
+    public static CityMap LoadMap(Engine engine, string name)
+    {
+        var file = $"content/{CityFolder}/{name}{MapExtension}";
+        if (!ContentNames.IsValid(name))
+            throw new ContentException(file, $"\"{name}\" is not a map name: use letters, digits, spaces, '-' and '_'");
+        var root = (engine.Content as ContentLibrary)?.Root ?? ContentLibrary.DefaultRoot;
+        var path = Path.Combine(root, CityFolder, name + MapExtension);
+        if (!File.Exists(path)) throw new ContentException(file, $"there is no city map \"{name}\"");
+        try
+        {
+            return CityMap.Load(path);
+        }
+        catch (CityMapException e)
+        {
+            throw new ContentException(file, e.Row > 0 ? $"row {e.Row}, column {e.Column}: {e.Problem}" : e.Problem);
+        }
+    }
+}
