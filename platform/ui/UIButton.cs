@@ -21,6 +21,7 @@ public sealed class UIButton : UIComponent, IUIPointerHandler
     private bool pointerDown;
     private Color tint = Color.White;
     private float scaleNow = 1f;
+    private bool settled;   // false until the first frame shows the button: its first state is taken at once, not faded into
 
     public bool Interactable
     {
@@ -94,7 +95,8 @@ public sealed class UIButton : UIComponent, IUIPointerHandler
     {
         bool down = IsPressed || (ShowPressed && interactable);
         Color target = !interactable ? DisabledTint : down ? PressedTint : IsHovered ? HoverTint : NormalTint;
-        float k = Math.Clamp(realDelta / TintFadeTime, 0f, 1f);
+        float k = settled ? Math.Clamp(realDelta / TintFadeTime, 0f, 1f) : 1f;
+        settled = true;
         tint = Color.Lerp(tint, target, k);
         scaleNow = float.Lerp(scaleNow, down ? PressedScale : 1f, k);
     }
@@ -105,7 +107,7 @@ public sealed class UIButton : UIComponent, IUIPointerHandler
     {
         pointerDown = false;
         IsHovered = false;
-        tint = interactable ? NormalTint : DisabledTint;
+        settled = false;
         scaleNow = 1f;
         base.WhenDisabled();
     }

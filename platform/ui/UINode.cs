@@ -17,6 +17,9 @@ public sealed class UINode
     public UIGroupOpacity? Group { get; internal set; }
     public IUIPointerHandler? Handler { get; internal set; }
 
+    /// <summary>The button whose state tints this node's image: a button on this object or above that targets it.</summary>
+    public UIButton? TintedBy { get; internal set; }
+
     /// <summary>Index of the parent node in the flat list; −1 for a canvas.</summary>
     public int Parent { get; internal set; } = -1;
 
@@ -54,6 +57,7 @@ public sealed class UINode
         Button = null;
         Group = null;
         Handler = null;
+        TintedBy = null;
         Parent = -1;
         Depth = 0;
         Opacity = 1f;

@@ -74,7 +74,7 @@ public static class UIPalette
 
     public static readonly Color HoverTint = new(1.1f, 1.1f, 1.1f, 1f);
     public static readonly Color PressedTint = new(0.8f, 0.8f, 0.82f, 1f);
-    public static readonly Color DisabledTint = new(0.55f, 0.55f, 0.6f, 0.75f);
+    public static readonly Color DisabledTint = new(0.5f, 0.52f, 0.58f, 0.85f);
 
     // ---- type sizes, in reference units ----
 

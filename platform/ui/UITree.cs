@@ -144,8 +144,20 @@ public sealed class UITree
         node.Button = Live(obj.GetComponent<UIButton>());
         node.Group = Live(obj.GetComponent<UIGroupOpacity>());
         node.Handler = LiveHandler(obj);
+        node.TintedBy = node.Image != null ? FindTintingButton(node.Image, node.Button, parent) : null;
         nodes.Add(node);
         return nodes.Count - 1;
+    }
+
+    private UIButton? FindTintingButton(UIImage image, UIButton? own, int parent)
+    {
+        if (own != null && ReferenceEquals(own.ResolveImage(), image)) return own;
+        for (int i = parent; i >= 0; i = nodes[i].Parent)
+        {
+            var b = nodes[i].Button;
+            if (b != null && ReferenceEquals(b.TargetImage, image)) return b;
+        }
+        return null;
     }
 
     private static T? Live<T>(T? c) where T : Component => c != null && c.Enabled ? c : null;

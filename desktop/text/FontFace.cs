@@ -1,0 +1,142 @@
+using StbTrueTypeSharp;
+
+namespace Firelane.Desktop.Text;
+
+/// <summary>
+/// One face of a TrueType or OpenType file (collections included), read with stb_truetype: glyph lookup,
+/// metrics in em units and glyph rasterising. Not tied to the GPU.
+/// </summary>
+public sealed unsafe class FontFace : IDisposable
+{
+    private readonly StbTrueType.stbtt_fontinfo info;
+    private readonly float unitsPerEmScale;   // em units to fractions of the em
+    private bool disposed;
+
+    private FontFace(FontFile file, StbTrueType.stbtt_fontinfo info)
+    {
+        File = file;
+        this.info = info;
+        unitsPerEmScale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
+        int ascent, descent, lineGap;
+        StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
+        Ascent = ascent * unitsPerEmScale;
+        Descent = descent * unitsPerEmScale;
+        LineGap = lineGap * unitsPerEmScale;
+    }
+
+    public FontFile File { get; }
+
+    /// <summary>Height above the baseline, in ems.</summary>
+    public float Ascent { get; }
+
+    /// <summary>Depth below the baseline, in ems (negative).</summary>
+    public float Descent { get; }
+
+    public float LineGap { get; }
+
+    /// <summary>Baseline to baseline, in ems.</summary>
+    public float LineHeight => Ascent - Descent + LineGap;
+
+    /// <summary>Opens a face; null with a reason when the file is missing, unreadable or not a font.</summary>
+    public static FontFace? TryOpen(FontFile file, out string? problem)
+    {
+        problem = null;
+        byte[] data;
+        try
+        {
+            data = System.IO.File.ReadAllBytes(file.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = $"cannot read {file.Path}: {e.Message}";
+            return null;
+        }
+        if (data.Length < 12)
+        {
+            problem = $"{file.Path} is too short to be a font";
+            return null;
+        }
+        int offset;
+        fixed (byte* p = data)
+        {
+            int count = StbTrueType.stbtt_GetNumberOfFonts(p);
+            if (count <= 0 || file.Index < 0 || file.Index >= count)
+            {
+                problem = count <= 0 ? $"{file.Path} is not a TrueType or OpenType font" : $"{file.Path} has no face {file.Index}";
+                return null;
+            }
+            offset = StbTrueType.stbtt_GetFontOffsetForIndex(p, file.Index);
+        }
+        if (offset < 0)
+        {
+            problem = $"{file.Path} has no face {file.Index}";
+            return null;
+        }
+        StbTrueType.stbtt_fontinfo? info;
+        try
+        {
+            info = StbTrueType.CreateFont(data, offset);
+        }
+        catch (Exception e) when (e is IndexOutOfRangeException or ArgumentException or NullReferenceException)
+        {
+            problem = $"{file.Path} is damaged: {e.Message}";
+            return null;
+        }
+        if (info == null)
+        {
+            problem = $"{file.Path} is not a font stb_truetype can read";
+            return null;
+        }
+        return new FontFace(file, info);
+    }
+
+    /// <summary>The glyph for a code point, 0 when the face has none.</summary>
+    public int GlyphIndex(int codepoint) => StbTrueType.stbtt_FindGlyphIndex(info, codepoint);
+
+    public bool HasGlyph(int codepoint) => GlyphIndex(codepoint) != 0;
+
+    /// <summary>The advance width of a glyph, in ems.</summary>
+    public float Advance(int glyph)
+    {
+        int advance, bearing;
+        StbTrueType.stbtt_GetGlyphHMetrics(info, glyph, &advance, &bearing);
+        return advance * unitsPerEmScale;
+    }
+
+    /// <summary>The kerning between two glyphs of this face, in ems.</summary>
+    public float Kerning(int left, int right) => StbTrueType.stbtt_GetGlyphKernAdvance(info, left, right) * unitsPerEmScale;
+
+    /// <summary>
+    /// Rasterises a glyph with an em of <paramref name="emPixels"/> pixels into a fresh 8-bit coverage buffer.
+    /// Returns false for glyphs without ink (spaces). The offsets place the bitmap's top left relative to the pen on the baseline.
+    /// </summary>
+    public bool Rasterise(int glyph, float emPixels, out byte[] pixels, out int width, out int height, out int offsetX, out int offsetY)
+    {
+        float scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, emPixels);
+        int x0, y0, x1, y1;
+        StbTrueType.stbtt_GetGlyphBitmapBox(info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+        width = x1 - x0;
+        height = y1 - y0;
+        offsetX = x0;
+        offsetY = y0;
+        if (width <= 0 || height <= 0)
+        {
+            pixels = Array.Empty<byte>();
+            width = height = 0;
+            return false;
+        }
+        pixels = new byte[width * height];
+        fixed (byte* p = pixels)
+            StbTrueType.stbtt_MakeGlyphBitmap(info, p, width, height, width, scale, scale, glyph);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        info.Dispose();
+    }
+
+    public override string ToString() => File.ToString();
+}
