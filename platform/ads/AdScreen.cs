@@ -1,4 +1,5 @@
 using Firelane.Platform.Scenes;
+using Firelane.Platform.UI;
 
 namespace Firelane.Platform.Ads;
 
@@ -12,13 +13,24 @@ public sealed class AdScreen : Component
     /// <summary>Name of the kept scene object the screen lives on.</summary>
     public const string ObjectName = "AdScreen";
 
+    /// <summary>Draw order of the advert canvas: above every screen of the game, the loading screen included.</summary>
+    public const int CanvasSortOrder = 10_000;
+
     private readonly object gate = new();
     private readonly GameLoopQueue arrivals = new();
     private readonly List<PrimaryBanner> banners = new();
     private readonly Action<AdCard> beginCard;
     private bool reserved;
+    private AdCardView? cardView;
+    private AdBannerView? bannerView;
 
     public AdScreen() => beginCard = Begin;
+
+    /// <summary>The card's look, built when the screen is created.</summary>
+    public AdCardView CardView => cardView!;
+
+    /// <summary>The banner strip's look, built when the screen is created.</summary>
+    public AdBannerView BannerView => bannerView!;
 
     /// <summary>The card on screen, or null.</summary>
     public AdCard? CurrentCard { get; private set; }
@@ -89,6 +101,14 @@ public sealed class AdScreen : Component
     /// <summary>The player's tap on the banner strip.</summary>
     public void ClickBanner() => CurrentBanner?.Click();
 
+    protected internal override void WhenCreated()
+    {
+        SceneObject.AddComponent<UICanvas>().SortOrder = CanvasSortOrder;
+        // The banner first, so the card covers it.
+        bannerView = new AdBannerView(SceneObject, ClickBanner);
+        cardView = new AdCardView(SceneObject, () => CloseCard(), ClickCard);
+    }
+
     protected internal override void EveryFrame()
     {
         // The card on screen moves on first, so that a card arriving now starts its countdown next frame.
@@ -100,6 +120,8 @@ public sealed class AdScreen : Component
         }
         arrivals.RunPending();
         CurrentBanner = FindVisibleBanner();
+        bannerView?.Show(CurrentBanner);
+        cardView?.Refresh();
     }
 
     protected internal override void WhenDestroyed()
@@ -122,6 +144,7 @@ public sealed class AdScreen : Component
             return;
         }
         CurrentCard = card;
+        cardView?.Show(card);
         CardChanged?.Invoke(card);
         card.Show();
         if (card.IsEnded) Release();
@@ -130,6 +153,7 @@ public sealed class AdScreen : Component
     private void Release()
     {
         CurrentCard = null;
+        if (!IsDestroyed) cardView?.Hide();
         lock (gate) reserved = false;
         CardChanged?.Invoke(null);
     }

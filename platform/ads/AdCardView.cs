@@ -1,0 +1,180 @@
+using System.Globalization;
+using System.Numerics;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
+using Firelane.Platform.UI;
+
+namespace Firelane.Platform.Ads;
+
+/// <summary>
+/// The look of a full-screen advert: the game dimmed behind a light card with the network's tag, the
+/// advert's art and text, a countdown, a progress bar, a hint about the reward, a call to act and the
+/// close button, which works once the card allows it.
+/// </summary>
+public sealed class AdCardView
+{
+    /// <summary>Names of the card's buttons, for scripted runs that press buttons by name.</summary>
+    public const string CloseButtonName = "AdCloseButton";
+    public const string LearnMoreButtonName = "AdLearnMoreButton";
+
+    /// <summary>The card's size in reference units: most of a 1920x1080 screen, with the game visible around it.</summary>
+    public static readonly Vector2 CardSize = new(1180f, 720f);
+
+    /// <summary>Height of the art panel in the card's middle.</summary>
+    private const float ArtHeight = 360f;
+
+    /// <summary>Side of the close button: a comfortable tap target at phone scale.</summary>
+    private const float CloseSize = 76f;
+
+    private const string AdTagText = "AD";
+    private const string LearnMoreText = "Learn more";
+    private const string RewardedHint = "Watch to the end to earn your reward";
+    private const string RewardedEarlyCloseHint = "Close now and you lose the reward";
+    private const string RewardEarnedHint = "Reward earned! Close the advert to go on";
+    private const string InterstitialHint = "You can close this advert in a moment";
+    private const string InterstitialClosableHint = "You can close this advert now";
+    private const string DefaultCreative = "Your advert could be here";
+
+    /// <summary>Seconds of a rewarded card after which the hint warns about closing early, so the warning does not greet the player.</summary>
+    private const float EarlyCloseWarningAfter = 3f;
+
+    private readonly SceneObject root;
+    private readonly UIText network;
+    private readonly UIText countdown;
+    private readonly UIImage countdownPill;
+    private readonly UIButton close;
+    private readonly UIImage closeImage;
+    private readonly UIImage art;
+    private readonly UIImage artIcon;
+    private readonly UIText creative;
+    private readonly UIImage progress;
+    private readonly UIText hint;
+    private AdCard? shown;
+    private int shownCountdown = -1;
+
+    public AdCardView(SceneObject canvas, Action closePressed, Action learnMorePressed)
+    {
+        root = AdViewParts.Filled(canvas, "AdCard");
+        AdViewParts.Image(root, UIShape.Rect, AdViewParts.AdBackdrop);
+
+        var panel = AdViewParts.Placed(root, "AdPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
+        var panelImage = AdViewParts.Image(panel, UIShape.RoundedRect, UIPalette.Card);
+        panelImage.ShadowColor = UIPalette.Shadow;
+        panelImage.OutlineColor = UIPalette.Rim;
+        panelImage.OutlineWidth = UIPalette.RimWidth;
+
+        // Header: the advert tag and the network on the left, the countdown and the close button on the right.
+        var tag = AdViewParts.Placed(panel, "AdTag", new Vector2(0f, 0f), new Vector2(40f, 36f), new Vector2(96f, 52f), new Vector2(0f, 0f));
+        AdViewParts.Image(tag, UIShape.Pill, UIPalette.Gold);
+        AdViewParts.Text(AdViewParts.Filled(tag, "AdTagText"), AdTagText, UIPalette.SmallSize, AdViewParts.Ink);
+
+        network = AdViewParts.Text(
+            AdViewParts.Placed(panel, "AdNetwork", new Vector2(0f, 0f), new Vector2(156f, 36f), new Vector2(520f, 52f), new Vector2(0f, 0f)),
+            "", UIPalette.SmallSize, AdViewParts.InkMuted, UIHorizontalAlign.Left);
+        network.Bold = false;
+
+        var pill = AdViewParts.Placed(panel, "AdCountdown", new Vector2(1f, 0f), new Vector2(-140f, 36f), new Vector2(300f, 56f), new Vector2(1f, 0f));
+        countdownPill = AdViewParts.Image(pill, UIShape.Pill, UIPalette.Panel);
+        countdown = AdViewParts.Text(AdViewParts.Filled(pill, "AdCountdownText", 6f), "", UIPalette.SmallSize, UIPalette.TextLight);
+
+        var closeObject = AdViewParts.Placed(panel, CloseButtonName, new Vector2(1f, 0f), new Vector2(-40f, 26f), new Vector2(CloseSize, CloseSize), new Vector2(1f, 0f));
+        closeImage = AdViewParts.Image(closeObject, UIShape.Circle, UIPalette.Panel);
+        var closeIcon = AdViewParts.Image(AdViewParts.Filled(closeObject, "AdCloseIcon", 20f), UIShape.Rect, UIPalette.TextLight);
+        closeIcon.Icon = UIIcon.Close;
+        closeIcon.BlocksPointer = false;
+        close = closeObject.AddComponent<UIButton>();
+        close.AddClickHandler(closePressed);
+
+        // The advert itself: art with an icon and the advert's line.
+        var artObject = AdViewParts.Placed(panel, "AdArt", new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(CardSize.X - 80f, ArtHeight), new Vector2(0.5f, 0f));
+        art = AdViewParts.Image(artObject, UIShape.RoundedRect, Color.White, UIPalette.ButtonRadius);
+        art.BlocksPointer = false;
+        var iconObject = AdViewParts.Placed(artObject, "AdArtIcon", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(220f, 220f), new Vector2(0f, 0.5f));
+        artIcon = AdViewParts.Image(iconObject, UIShape.Rect, UIPalette.TextLight);
+        artIcon.BlocksPointer = false;
+        var creativeObject = AdViewParts.Placed(artObject, "AdCreative", new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(CardSize.X - 80f - 320f - 48f, ArtHeight - 64f), new Vector2(0f, 0.5f));
+        creative = AdViewParts.Text(creativeObject, "", UIPalette.HeadingSize, UIPalette.TextLight, UIHorizontalAlign.Left);
+        creative.Wrap = true;
+        creative.ShadowColor = UIPalette.Shadow;
+
+        // Progress of the advert, then the hint and the call to act.
+        var track = AdViewParts.Placed(panel, "AdProgress", new Vector2(0.5f, 0f), new Vector2(0f, 124f + ArtHeight + 28f), new Vector2(CardSize.X - 80f, 16f), new Vector2(0.5f, 0f));
+        AdViewParts.Image(track, UIShape.Pill, AdViewParts.CardTrack);
+        progress = AdViewParts.Image(AdViewParts.Filled(track, "AdProgressFill"), UIShape.Pill, UIPalette.Gold);
+        progress.FillMethod = UIFillMethod.Horizontal;
+
+        hint = AdViewParts.Text(
+            AdViewParts.Placed(panel, "AdHint", new Vector2(0f, 1f), new Vector2(40f, -44f), new Vector2(700f, 84f), new Vector2(0f, 1f)),
+            "", UIPalette.SmallSize, AdViewParts.Ink, UIHorizontalAlign.Left);
+        hint.Wrap = true;
+
+        var learn = AdViewParts.Placed(panel, LearnMoreButtonName, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 92f), new Vector2(1f, 1f));
+        var learnImage = AdViewParts.Image(learn, UIShape.Pill, UIPalette.Primary);
+        learnImage.GradientTop = UIPalette.PrimaryTop;
+        learnImage.GradientBottom = UIPalette.Primary;
+        learnImage.ShadowColor = UIPalette.Shadow;
+        var learnText = AdViewParts.Text(AdViewParts.Filled(learn, "AdLearnMoreText", 12f), LearnMoreText, UIPalette.BodySize, UIPalette.TextLight);
+        learnText.UpperCase = true;
+        learn.AddComponent<UIButton>().AddClickHandler(learnMorePressed);
+
+        root.SetActive(false);
+    }
+
+    public SceneObject Root => root;
+    public AdCard? Shown => shown;
+
+    /// <summary>Puts the card's content up; <see cref="Refresh"/> then follows its countdown.</summary>
+    public void Show(AdCard card)
+    {
+        shown = card;
+        shownCountdown = -1;
+        bool rewarded = card.Format == AdFormat.Rewarded;
+        network.Text = card.NetworkName + (rewarded ? " · Rewarded advert" : " · Advertisement");
+        string line = card.Creative.Length > 0 ? card.Creative : DefaultCreative;
+        creative.Text = line;
+        var (top, bottom) = AdViewParts.ArtColour(line);
+        art.GradientTop = top;
+        art.GradientBottom = bottom;
+        artIcon.Icon = AdViewParts.ArtIcon(line);
+        progress.Color = rewarded ? UIPalette.Gold : UIPalette.Water;
+        root.SetActive(true);
+        Refresh();
+    }
+
+    public void Hide()
+    {
+        shown = null;
+        root.SetActive(false);
+    }
+
+    /// <summary>Follows the card's time; texts change only when the second on show changes.</summary>
+    public void Refresh()
+    {
+        var card = shown;
+        if (card == null) return;
+        progress.FillAmount = card.DurationSeconds > 0f ? card.ElapsedSeconds / card.DurationSeconds : 1f;
+        close.Interactable = card.CanClose;
+        closeImage.Color = card.CanClose ? UIPalette.Panel : UIPalette.StarEmpty;
+
+        int second = card.RanToEnd ? 0 : card.CountdownSeconds;
+        bool warn = card.Format == AdFormat.Rewarded && !card.RanToEnd && card.ElapsedSeconds >= EarlyCloseWarningAfter;
+        int key = second * 4 + (card.CanClose ? 2 : 0) + (warn ? 1 : 0);
+        if (key == shownCountdown) return;
+        shownCountdown = key;
+
+        if (card.Format == AdFormat.Rewarded)
+        {
+            countdown.Text = card.RanToEnd ? "Reward earned" : "Reward in " + second.ToString(CultureInfo.InvariantCulture) + " s";
+            countdownPill.Color = card.RanToEnd ? UIPalette.Success : UIPalette.Panel;
+            hint.Text = card.RanToEnd ? RewardEarnedHint : warn ? RewardedEarlyCloseHint : RewardedHint;
+        }
+        else
+        {
+            countdown.Text = card.CanClose
+                ? (card.RanToEnd ? "Advert over" : "Ends in " + second.ToString(CultureInfo.InvariantCulture) + " s")
+                : "Skip in " + card.SecondsUntilClosable.ToString(CultureInfo.InvariantCulture) + " s";
+            countdownPill.Color = UIPalette.Panel;
+            hint.Text = card.CanClose ? InterstitialClosableHint : InterstitialHint;
+        }
+    }
+}
