@@ -1,0 +1,73 @@
+using Firelane.Desktop.Window;
+
+namespace Firelane.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowProgramTests : IDisposable
+{
+    private readonly XvfbDisplay display;
+    private readonly string work = Path.Combine(Path.GetTempPath(), "firelane-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowProgramTests(XvfbDisplay display)
+    {
+        this.display = display;
+        Directory.CreateDirectory(work);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(work, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private Dictionary<string, string?> WithDisplay() => new() { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null };
+
+    [WindowFact]
+    public void A_screenshot_run_writes_a_picture_of_the_window_into_a_new_folder_and_exits_cleanly()
+    {
+        var file = Path.Combine(work, "nested", "folder", "shot.png");
+        var r = GameProcess.Run(WithDisplay(), "--scene", "Showcase", "--width", "800", "--height", "450", "--screenshot", file, "--frames", "20");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(file), "no screenshot was written");
+        var s = PngProbe.Read(file);
+        Assert.Equal((800, 450), (s.Width, s.Height));
+        // A blank, black or single-colour frame has no spread; a lit street corner has plenty.
+        Assert.True(s.LumaSpread > 20, $"the picture looks blank (brightness spread {s.LumaSpread:0.0})");
+        Assert.True(s.DistinctColours > 60, $"the picture has only {s.DistinctColours} colours");
+    }
+
+    [WindowFact]
+    public void The_bench_prints_frame_times_draw_calls_and_allocations()
+    {
+        var r = GameProcess.Run(WithDisplay(), "--bench", "Showcase", "--seconds", "1", "--width", "640", "--height", "360");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        Assert.Matches(@"frame time\s+median \d+\.\d\d ms\s+p99 \d+\.\d\d ms", r.Stdout);
+        Assert.Matches(@"draw calls\s+median [1-9]\d* per frame", r.Stdout);
+        Assert.Matches(@"managed alloc median \d+ B per frame", r.Stdout);
+    }
+
+    [WindowFact]
+    public void An_unknown_scene_is_named_in_one_line_and_fails()
+    {
+        var r = GameProcess.Run(WithDisplay(), "--scene", "NoSuchScene", "--screenshot", Path.Combine(work, "x.png"), "--frames", "1");
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("\"NoSuchScene\"", r.Stderr);
+        Assert.DoesNotContain("   at ", r.Stderr);
+    }
+
+    [Theory]
+    [InlineData(null)]         // no display variable at all
+    [InlineData(":4242")]      // a display that is not there
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(string? displayValue)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var r = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = displayValue, ["WAYLAND_DISPLAY"] = null },
+            "--screenshot", Path.Combine(work, "never.png"), "--frames", "1");
+
+        Assert.Equal(1, r.ExitCode);
+        Assert.Equal(DisplayCheck.NoDisplayMessage, r.Stderr.Trim());
+        Assert.False(File.Exists(Path.Combine(work, "never.png")));
+    }
+}
