@@ -1,4 +1,5 @@
 using Firelane.Desktop.Rendering;
+using Firelane.Platform.Content;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.Storage;
 using Raylib_cs;
@@ -104,6 +105,7 @@ public static class WindowProgram
         }
         catch (Exception e)
         {
+            while (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
             Console.Error.WriteLine($"Firelane: stopped by an error: {e.Message}");
             Console.Error.WriteLine(e.StackTrace);
             exitCode = 1;
@@ -119,16 +121,30 @@ public static class WindowProgram
         return exitCode;
     }
 
+    /// <summary>The scene the window opens when none is asked for.</summary>
+    public const string DefaultScene = "Showcase";
+
     private static bool OpenFirstScene(Engine engine, string? scene)
     {
-        engine.Content ??= new ShowcaseSource();
-        var name = scene ?? ShowcaseSource.ShowcaseScene;
+        engine.Content ??= new SceneSources(
+            new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(WindowProgram).Assembly }),
+            new BenchCitySource());
+        var name = scene ?? DefaultScene;
         if (!engine.Content.HasScene(name))
         {
             Console.Error.WriteLine($"Firelane: there is no scene named \"{name}\".");
             return false;
         }
-        engine.LoadSceneNow(name);
+        try
+        {
+            engine.LoadSceneNow(name);
+        }
+        catch (ContentException e)
+        {
+            // A broken content file: say where and what, keep the player's data, and stop cleanly.
+            Console.Error.WriteLine($"Firelane: {e.Message}");
+            return false;
+        }
         return true;
     }
 

@@ -21,15 +21,16 @@ public sealed class ModelRenderer : Component
 
     public ModelRenderer() => parts.Adopt(this);
 
-    public MeshPartList Parts
+    /// <summary>The parts; assigning a list (as content does) copies its parts into the model.</summary>
+    public IList<MeshPart> Parts
     {
         get => parts;
         set
         {
-            parts.Adopt(null);
-            parts = value ?? new MeshPartList();
-            parts.Adopt(this);
-            MarkGeometryChanged();
+            if (ReferenceEquals(value, parts)) return;
+            parts.Clear();
+            if (value == null) return;
+            foreach (var p in value) parts.Add(p);
         }
     }
 
@@ -54,7 +55,8 @@ public sealed class ModelRenderer : Component
         {
             if (isStatic == value) return;
             isStatic = value;
-            if (IsActiveAndEnabled) world?.StaticChanged();
+            // Content sets this before the model joins an object; there is nothing to tell then.
+            if (world != null && SceneObject != null) world.StaticChanged();
         }
     }
 

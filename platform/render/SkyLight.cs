@@ -13,7 +13,7 @@ public sealed class SkyLight : Component
     /// <summary>The light bounced from the ground, lighting faces that look down.</summary>
     public Color GroundColor { get; set; } = new(0.42f, 0.40f, 0.36f);
 
-    public float AmbientIntensity { get; set; } = 0.55f;
+    public float AmbientIntensity { get; set; } = 0.5f;
 
     protected internal override void WhenEnabled()
     {
