@@ -122,13 +122,13 @@ public static class WindowProgram
     }
 
     /// <summary>The scene the window opens when none is asked for.</summary>
-    public const string DefaultScene = "Showcase";
+    public const string DefaultScene = ShowcaseSource.ShowcaseScene;
 
     private static bool OpenFirstScene(Engine engine, string? scene)
     {
-        engine.Content ??= new SceneSources(
-            new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(WindowProgram).Assembly }),
-            new BenchCitySource());
+        engine.Content ??= new SceneSourceChain(
+            new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly }),
+            new ShowcaseSource());
         var name = scene ?? DefaultScene;
         if (!engine.Content.HasScene(name))
         {

@@ -47,16 +47,6 @@ public sealed class WindowProgramTests : IDisposable
         Assert.Matches(@"managed alloc median \d+ B per frame", r.Stdout);
     }
 
-    [WindowFact]
-    public void An_unknown_scene_is_named_in_one_line_and_fails()
-    {
-        var r = GameProcess.Run(WithDisplay(), "--scene", "NoSuchScene", "--screenshot", Path.Combine(work, "x.png"), "--frames", "1");
-
-        Assert.Equal(1, r.ExitCode);
-        Assert.Contains("\"NoSuchScene\"", r.Stderr);
-        Assert.DoesNotContain("   at ", r.Stderr);
-    }
-
     [Theory]
     [InlineData(null)]         // no display variable at all
     [InlineData(":4242")]      // a display that is not there

@@ -6,11 +6,13 @@ using static Firelane.Desktop.Window.SceneKit;
 namespace Firelane.Desktop.Window;
 
 /// <summary>
-/// "BenchCity", built in code for --bench: a hundred blocks of buildings with windows, sixty moving cars,
-/// fires and a circling camera, so the renderer is measured under the load of a whole city.
+/// The renderer's code-built scenes. "BenchCity", for --bench: a hundred blocks of buildings with windows,
+/// sixty moving cars, fires and a circling camera, so the renderer is measured under a whole city's load.
+/// "Showcase" itself is content (content/scenes/Showcase.json); its name is kept here for the scene list.
 /// </summary>
-public sealed class BenchCitySource : ISceneSource
+public sealed class ShowcaseSource : ISceneSource
 {
+    public const string ShowcaseScene = "Showcase";
     public const string BenchScene = "BenchCity";
 
     public bool HasScene(string name) => name == BenchScene;
