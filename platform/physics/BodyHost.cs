@@ -183,6 +183,8 @@ internal sealed class BodyHost
         var rotation = t.Rotation;
         var position = t.Position + Vector3.Transform(CenterOfMass, rotation);
         followVersion = t.Version;
+        // A broken placement from the game (NaN, infinity) would poison the solver; the body stays where it was.
+        if (!Finite.Is(position) || !Finite.Is(rotation)) return;
         // Each write wakes the body and drops its cached contacts; skip the ones that change nothing.
         if ((Vector3)Body.Position != position) Body.Position = position;
         if ((Quaternion)Body.Orientation != rotation) Body.Orientation = rotation;
@@ -226,6 +228,7 @@ internal sealed class BodyHost
         var rotation = t.Rotation;
         var target = t.Position + Vector3.Transform(CenterOfMass, rotation);
         followVersion = t.Version;
+        if (!Finite.Is(target) || !Finite.Is(rotation)) return;
         Vector3 current = Body.Position;
         Quaternion currentRotation = Body.Orientation;
         Body.Velocity = (target - current) / dt;
@@ -259,6 +262,15 @@ internal sealed class BodyHost
         Quaternion rotation = Body.Orientation;
         Vector3 position = (Vector3)Body.Position - Vector3.Transform(CenterOfMass, rotation);
         var t = Follow;
+        if (!Finite.Is(position) || !Finite.Is(rotation))
+        {
+            // The solver blew up (an absurd force, say): put the body back where its transform is, at rest.
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            followVersion = int.MinValue;
+            PlaceAtTransform();
+            return;
+        }
         t.SetPositionAndRotation(position, rotation);
         // Reading back leaves the transform clean, so that its version reliably flags the game's next move.
         _ = t.Position;

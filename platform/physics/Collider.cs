@@ -100,6 +100,13 @@ public abstract class Collider : Component
     internal ColliderShape BuildShape(BodyHost host)
     {
         ComputePose(host, out var dims, out var translation, out var rotation);
+        if (!Finite.Is(dims) || !Finite.Is(translation) || !Finite.Is(rotation))
+        {
+            // A broken transform: build at the body's origin, unscaled, until the transform is sound again.
+            dims = Dimensions(Vector3.One);
+            translation = Vector3.Zero;
+            rotation = PrimitiveRotation;
+        }
         builtDimensions = dims;
         builtTranslation = translation;
         builtRotation = rotation;
@@ -118,6 +125,7 @@ public abstract class Collider : Component
         if (version == seenVersion && !ValuesChanged()) return false;
         ComputePose(host, out var dims, out var translation, out var rotation);
         seenVersion = version;
+        if (!Finite.Is(dims) || !Finite.Is(translation) || !Finite.Is(rotation)) return false;
         if (!ValuesChanged()
             && Near(dims, builtDimensions)
             && Near(translation, builtTranslation)

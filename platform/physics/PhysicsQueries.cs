@@ -49,7 +49,7 @@ internal sealed class PhysicsQueries
     public bool RayCast(World world, Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, QueryFilter queryFilter)
     {
         hit = default;
-        if (!(maxDistance > 0f) || !Direction(direction, out var unit)) return false;
+        if (!(maxDistance > 0f) || !Finite.Is(origin) || !Direction(direction, out var unit)) return false;
         filter = queryFilter;
         bool found = world.DynamicTree.RayCast(origin, unit, Limit(maxDistance), acceptCandidate, acceptRayHit,
             out var proxy, out var normal, out float lambda);
@@ -61,7 +61,7 @@ internal sealed class PhysicsQueries
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/>; returns how many (at most its length).</summary>
     public int RayCastAll(World world, Vector3 origin, Vector3 direction, float maxDistance, Span<RayHit> results, QueryFilter queryFilter)
     {
-        if (results.Length == 0 || !(maxDistance > 0f) || !Direction(direction, out var unit)) return 0;
+        if (results.Length == 0 || !(maxDistance > 0f) || !Finite.Is(origin) || !Direction(direction, out var unit)) return 0;
         float limit = Limit(maxDistance);
         JVector from = origin;
         JVector along = unit;
@@ -94,7 +94,8 @@ internal sealed class PhysicsQueries
         out RayHit hit, QueryFilter queryFilter)
     {
         hit = default;
-        if (!(maxDistance > 0f) || !Direction(direction, out var unit)) return false;
+        if (!(maxDistance > 0f) || !Finite.Is(center) || !Finite.Is(halfExtents) || !Finite.Is(rotation)
+            || rotation == default || !Direction(direction, out var unit)) return false;
         filter = queryFilter;
         JVector extents = new Vector3(MathF.Abs(halfExtents.X), MathF.Abs(halfExtents.Y), MathF.Abs(halfExtents.Z));
         JQuaternion orientation = Quaternion.Normalize(rotation);

@@ -75,12 +75,18 @@ public sealed class RayCastTests : IDisposable
     }
 
     [Fact]
-    public void Zero_direction_or_distance_hits_nothing()
+    public void Degenerate_casts_hit_nothing()
     {
         Row();
+        var nan = new Vector3(float.NaN, 0, 0);
         Assert.False(world.Physics.RayCast(Vector3.Zero, Vector3.Zero, 100f, out _));
         Assert.False(world.Physics.RayCast(Vector3.Zero, Vector3.UnitX, 0f, out _));
-        Assert.False(world.Physics.RayCast(Vector3.Zero, new Vector3(float.NaN, 0, 0), 100f, out _));
+        Assert.False(world.Physics.RayCast(Vector3.Zero, Vector3.UnitX, float.NaN, out _));
+        Assert.False(world.Physics.RayCast(Vector3.Zero, nan, 100f, out _));
+        Assert.False(world.Physics.RayCast(nan, Vector3.UnitX, 100f, out _));
+        Assert.Equal(0, world.Physics.RayCastAll(nan, Vector3.UnitX, 100f, new RayHit[2]));
+        Assert.False(world.Physics.BoxCast(nan, Vector3.One, Vector3.UnitX, Quaternion.Identity, 100f, out _));
+        Assert.False(world.Physics.BoxCast(Vector3.Zero, Vector3.One, Vector3.UnitX, default, 100f, out _));
     }
 
     [Fact]

@@ -237,4 +237,20 @@ public sealed class RigidBodyTests : IDisposable
         Assert.Null(loose.AttachedRigidBody);
         Assert.True(loose.IsInWorld);
     }
+
+    [Fact]
+    public void A_broken_placement_from_the_game_leaves_the_body_where_it_was()
+    {
+        world.Floor();
+        var crate = world.BoxBody("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        world.Run(5);
+        crate.Transform.Position = new Vector3(float.NaN, 0, 0);
+        world.Run(3);
+        Assert.True(world.Physics.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Crate", hit.Collider.Name);
+
+        crate.Transform.Position = new Vector3(3, 0.5f, 0);
+        world.Run(3);
+        Assert.Equal(3f, crate.Transform.Position.X, 2);
+    }
 }
