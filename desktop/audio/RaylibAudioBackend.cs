@@ -45,6 +45,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         log ??= Console.Out;
         try
         {
+            AlsaQuiet.Apply();
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {

@@ -9,7 +9,8 @@ public static class WindowLayers
     public static List<IWindowLayer> CreateDefault(WindowOptions options)
     {
         var layers = new List<IWindowLayer>();
-        // Keyboard, mouse and gamepad into the named controls (desktop/input): added with its layer.
+        layers.Add(new Input.InputLayer());
+        layers.Add(new Audio.AudioLayer());
         // The UI toolkit's drawing (desktop/ui): added with its layer.
         layers.AddRange(options.ExtraLayers);
         return layers;

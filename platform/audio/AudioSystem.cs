@@ -19,7 +19,23 @@ public sealed class AudioSystem
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
     }
 
-    public IAudioBackend Backend { get; }
+    public IAudioBackend Backend { get; private set; }
+
+    /// <summary>
+    /// Moves the service onto another backend (the desktop opens its device after the engine exists). Only
+    /// while nothing holds a voice of the old one: before the first scene, with no source enabled and no music.
+    /// The caller keeps ownership of both backends.
+    /// </summary>
+    public void UseBackend(IAudioBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        if (ReferenceEquals(backend, Backend)) return;
+        if (sources.Count > 0 || musicVoice != 0)
+            throw new InvalidOperationException("The audio backend can only change while no sound source or music is in use.");
+        float master = Backend.MasterVolume;
+        Backend = backend;
+        Backend.MasterVolume = master;
+    }
 
     /// <summary>The run's clips by name.</summary>
     public SoundBank Clips { get; } = new();

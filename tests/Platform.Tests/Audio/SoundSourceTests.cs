@@ -201,4 +201,19 @@ public class SoundSourceTests
         var error = Assert.Throws<KeyNotFoundException>(() => bank.Get("Horn"));
         Assert.Contains("\"Horn\"", error.Message);
     }
+
+    [Fact]
+    public void The_backend_changes_only_while_no_voice_is_in_use_and_keeps_the_master_volume()
+    {
+        var engine = new Engine(audio: new SilentAudioBackend());
+        engine.Audio.MasterVolume = 0.4f;
+        using var device = new MixingAudioBackend();
+        engine.Audio.UseBackend(device);
+        Assert.Same(device, engine.Audio.Backend);
+        Assert.Equal(0.4f, device.MasterVolume);
+
+        engine.StartEmptyScene("Test");
+        new SceneObject(engine, "Speaker").AddComponent<SoundSource>();
+        Assert.Throws<InvalidOperationException>(() => engine.Audio.UseBackend(new SilentAudioBackend()));
+    }
 }
