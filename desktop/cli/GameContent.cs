@@ -1,6 +1,7 @@
 using System.Reflection;
 using Firelane.Desktop.Window;
 using Firelane.Game.Flow;
+using Firelane.Game.Presentation;
 using Firelane.Platform.Content;
 using Firelane.Platform.Scenes;
 
@@ -16,7 +17,12 @@ public static class GameContent
 
     private static readonly string[] CodeScenes = { ShowcaseSource.ShowcaseScene, ShowcaseSource.BenchScene };
 
-    public static ContentLibrary Open(string? root = null) => new(root ?? ContentLibrary.DefaultRoot, ComponentAssemblies);
+    public static ContentLibrary Open(string? root = null)
+    {
+        var library = new ContentLibrary(root ?? ContentLibrary.DefaultRoot, ComponentAssemblies);
+        GameSounds.RegisterWith(library);
+        return library;
+    }
 
     /// <summary>Content first, then the code-built scenes for names the content does not use.</summary>
     public static ISceneSource WithCodeScenes(ContentLibrary content) => new SceneSourceChain(content, new ShowcaseSource());

@@ -1,5 +1,6 @@
 using Firelane.Platform.Audio;
 using Firelane.Platform.Audio.Synth;
+using Firelane.Platform.Content;
 
 namespace Firelane.Game.Presentation;
 
@@ -25,6 +26,24 @@ public static class GameSounds
 
     /// <summary>Fixed seeds keep every run's sounds identical.</summary>
     private const int Seed = 1207;
+
+    private static SoundBank? shared;
+
+    /// <summary>The clips of the run, made on first use and shared by every engine and scene.</summary>
+    public static SoundBank Shared
+    {
+        get
+        {
+            if (shared != null) return shared;
+            var bank = new SoundBank();
+            AddTo(bank);
+            return shared = bank;
+        }
+    }
+
+    /// <summary>Lets content name the game's sounds in sound-clip fields.</summary>
+    public static void RegisterWith(ContentLibrary library) =>
+        library.Resources.Add(name => Shared.TryGet(name, out var clip) ? clip : null, () => Shared.Names);
 
     /// <summary>Makes every clip once and adds it to the bank; a second call adds nothing.</summary>
     public static void AddTo(SoundBank bank)

@@ -26,6 +26,9 @@ public sealed class ContentLibrary : ISceneSource
     /// <param name="componentAssemblies">Where component types are found by class name (the platform's and the game's).</param>
     public ContentLibrary(string root, IEnumerable<Assembly> componentAssemblies) : this(root, new ComponentCatalog(componentAssemblies)) { }
 
+    /// <summary>Code-made things (sound clips) that content refers to by name.</summary>
+    public NamedResources Resources { get; } = new();
+
     public ContentLibrary(string root, ComponentCatalog components)
     {
         Root = Path.GetFullPath(root);

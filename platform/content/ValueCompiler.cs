@@ -64,6 +64,8 @@ internal sealed class ValueCompiler
         }
         if (DictionaryValue(type) is { } dictionaryValue) return Dictionary(node, dictionaryValue);
 
+        if (library.Resources.Handles(type)) return Resource(node, type);
+
         if (IsPlain(type))
         {
             if (node.Kind == ContentNodeKind.Null && !type.IsValueType) return new ConstantRecipe(node, null);
@@ -113,6 +115,15 @@ internal sealed class ValueCompiler
         if (!library.HasTemplate(name))
             throw Fault(node, $"there is no template named \"{name}\"{NameHints.Hint(name, library.TemplateNames)}");
         return new TemplateRecipe(node, name);
+    }
+
+    private ValueRecipe Resource(ContentNode node, Type type)
+    {
+        if (node.Kind == ContentNodeKind.Null) return new ConstantRecipe(node, null);
+        var name = Expect(node, ContentNodeKind.String, $"the name of a {type.Name}").Text;
+        var found = library.Resources.Find(type, name)
+            ?? throw Fault(node, $"there is no {type.Name} named \"{name}\"{NameHints.Hint(name, library.Resources.NamesOf(type))}");
+        return new ConstantRecipe(node, found);
     }
 
     private ValueRecipe Asset(ContentNode node, Type type)
