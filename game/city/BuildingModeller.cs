@@ -21,13 +21,19 @@ public static class BuildingModeller
     public const float WindowShare = 0.58f;
 
     /// <summary>Share of windows lit, at least and at most per building: people at home at dusk.</summary>
-    public const float MinLit = 0.08f, MaxLit = 0.3f;
+    public const float MinLit = 0.05f, MaxLit = 0.2f;
 
     /// <summary>Glow of a lit window and the faint sheen of a dark one.</summary>
-    public const float LitEmission = 0.75f, GlassEmission = 0.04f;
+    public const float LitEmission = 0.6f, GlassEmission = 0.04f;
 
     /// <summary>Parapet height and thickness round a flat roof.</summary>
     public const float ParapetHeight = 0.7f, ParapetThickness = 0.3f;
+
+    /// <summary>How much of a tower's facade colour tints its glass.</summary>
+    public const float TowerGlassTint = 0.4f;
+
+    /// <summary>Windows get sills on this many floors above the ground floor.</summary>
+    public const int SillFloors = 3;
 
     private const float Proud = 0.06f;
 
@@ -99,7 +105,7 @@ public static class BuildingModeller
         ModelKit.Box(m, new Vector3(w, h, d), at + new Vector3(0, h * 0.5f, 0), glassy ? Darker(lot.Facade, 0.9f) : lot.Facade);
         ModelKit.Solid(o, new Vector3(w, h, d), at + new Vector3(0, h * 0.5f, 0));
         float litShare = r.Range(MinLit, MaxLit);
-        float baseY = at.Y + (groundFloor ? CityDimensions.GroundFloorHeight : 0f);
+        float baseY = groundFloor ? CityDimensions.GroundFloorHeight : 0f;
         int upper = groundFloor ? floors - 1 : floors;
         foreach (var side in Headings.All)
             Facade(m, lot, ref r, at, w, d, baseY, upper, side, glassy, litShare, groundFloor);
@@ -122,7 +128,9 @@ public static class BuildingModeller
         var tangent = alongX ? Vector3.UnitX : Vector3.UnitZ;
         float fh = CityDimensions.FloorHeight;
         float glassH = fh * (glassy ? 0.8f : WindowShare);
-        if (floors > 0)
+        var faceAt = at + n * (face + Proud);
+        if (floors > 0 && glassy) CurtainWall(m, lot, ref r, faceAt, alongX, tangent, length, bays, baseY, floors, litShare);
+        else if (floors > 0)
         {
             for (int b = 0; b < bays; b++)
             {
@@ -131,17 +139,17 @@ public static class BuildingModeller
                 {
                     float y = baseY + fh * f + fh * 0.55f;
                     bool lit = r.Chance(litShare);
-                    var size = Sized(alongX, bay * (glassy ? 0.86f : GlassShare), glassH, 0.12f);
-                    var p = at + n * (face + Proud) + tangent * t + new Vector3(0, y, 0);
-                    ModelKit.Box(m, size, p, lit ? CityPalette.WindowLit : CityPalette.WindowDark, lit ? LitEmission : GlassEmission);
-                    if (!glassy)
+                    var p = faceAt + tangent * t + new Vector3(0, y, 0);
+                    ModelKit.Box(m, Sized(alongX, bay * GlassShare, glassH, 0.12f), p, lit ? CityPalette.WindowLit : CityPalette.WindowDark, lit ? LitEmission : GlassEmission);
+                    // Sills only low down, where they are seen from the street.
+                    if (f < SillFloors)
                         ModelKit.Box(m, Sized(alongX, bay * GlassShare + 0.3f, 0.14f, 0.22f), p + new Vector3(0, -glassH * 0.5f - 0.07f, 0) + n * 0.03f, lot.Trim);
                 }
             }
         }
         if (!groundFloor) return;
         // Ground floor: shop windows on the front, plain windows elsewhere.
-        float gy = at.Y + CityDimensions.GroundFloorHeight * 0.45f;
+        float gy = CityDimensions.GroundFloorHeight * 0.45f;
         if (side == lot.Front && lot.Style != BuildingStyle.Gabled)
         {
             var glass = Sized(alongX, length * 0.86f, 2.4f, 0.12f);
@@ -157,6 +165,33 @@ public static class BuildingModeller
             {
                 float t = -length * 0.5f + bay * (b + 0.5f);
                 ModelKit.Box(m, Sized(alongX, bay * GlassShare, 1.8f, 0.12f), at + n * (face + Proud) + tangent * t + new Vector3(0, gy + 0.3f, 0), CityPalette.WindowDark, GlassEmission);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A tower's facade: one sheet of glass crossed by a spandrel band at every floor and a mullion between
+    /// bays, with lit offices picked out; far fewer parts than a window each.
+    /// </summary>
+    private static void CurtainWall(ModelRenderer m, BuildingLot lot, ref CityRandom r, Vector3 faceAt, bool alongX, Vector3 tangent, float length, int bays,
+        float baseY, int floors, float litShare)
+    {
+        float fh = CityDimensions.FloorHeight, height = floors * fh, bay = length / bays;
+        var band = Darker(lot.Facade, 0.8f);
+        // Glass takes a tint of the building's own colour, so towers do not all read alike.
+        var glass = Color.Lerp(CityPalette.WindowDark, lot.Facade, TowerGlassTint);
+        ModelKit.Box(m, Sized(alongX, length - 0.3f, height, 0.1f), faceAt + new Vector3(0, baseY + height * 0.5f, 0), glass, GlassEmission);
+        for (int f = 0; f <= floors; f++)
+            ModelKit.Box(m, Sized(alongX, length, 0.6f, 0.2f), faceAt + new Vector3(0, baseY + f * fh + 0.1f, 0), band);
+        for (int b = 1; b < bays; b++)
+            ModelKit.Box(m, Sized(alongX, 0.22f, height, 0.18f), faceAt + tangent * (-length * 0.5f + bay * b) + new Vector3(0, baseY + height * 0.5f, 0), lot.Trim);
+        for (int f = 0; f < floors; f++)
+        {
+            for (int b = 0; b < bays; b++)
+            {
+                if (!r.Chance(litShare)) continue;
+                var p = faceAt + tangent * (-length * 0.5f + bay * (b + 0.5f)) + new Vector3(0, baseY + f * fh + fh * 0.55f, 0);
+                ModelKit.Box(m, Sized(alongX, bay * 0.8f, fh * 0.6f, 0.14f), p, CityPalette.WindowLit, LitEmission);
             }
         }
     }
