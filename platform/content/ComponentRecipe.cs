@@ -18,10 +18,13 @@ public sealed class ComponentRecipe
     public bool Enabled { get; }
     public IReadOnlyList<KeyValuePair<MemberBinding, ValueRecipe>> Values { get; }
 
-    /// <summary>Makes the component with its values set (those that refer to objects wait for the tree) and attaches it.</summary>
+    /// <summary>Makes and attaches the component and sets its values; those that refer to objects wait for the tree.</summary>
     internal void Build(BuildContext context, SceneObject owner)
     {
         var component = (Component)Activator.CreateInstance(Type, nonPublic: true)!;
+        // Attached first so that property setters may look at their object; the object is under construction,
+        // so no life moment runs until every field of the tree is set.
+        owner.AttachComponent(component);
         component.Enabled = Enabled;
         context.Holder = owner;
         foreach (var (member, recipe) in Values)
@@ -30,7 +33,5 @@ public sealed class ComponentRecipe
             else member.Set(component, recipe.Create(context));
         }
         context.Holder = null;
-        // The object is under construction, so its created moment waits until every field of the tree is set.
-        owner.AttachComponent(component);
     }
 }

@@ -1,17 +1,20 @@
-using System.Collections;
+using System.Reflection;
 
 namespace Firelane.Platform.Content;
 
-/// <summary>A <see cref="List{T}"/> of values, made afresh for every object built.</summary>
+/// <summary>A list or other collection of values (a <see cref="List{T}"/>, a list of model parts), made afresh for every object built.</summary>
 public sealed class ListRecipe : ValueRecipe
 {
-    private readonly Type listType;
+    private readonly Type collectionType;
+    private readonly MethodInfo add;
     private readonly ValueRecipe[] items;
+    private readonly object?[] argument = new object?[1];
 
-    public ListRecipe(ContentNode node, Type listType, ValueRecipe[] items) : base(node)
+    public ListRecipe(ContentNode node, Type collectionType, Type elementType, ValueRecipe[] items) : base(node)
     {
-        this.listType = listType;
+        this.collectionType = collectionType;
         this.items = items;
+        add = typeof(ICollection<>).MakeGenericType(elementType).GetMethod(nameof(ICollection<int>.Add))!;
         foreach (var item in items) NeedsTree |= item.NeedsTree;
     }
 
@@ -19,8 +22,14 @@ public sealed class ListRecipe : ValueRecipe
 
     public override object? Create(BuildContext context)
     {
-        var list = (IList)Activator.CreateInstance(listType, items.Length)!;
-        foreach (var item in items) list.Add(item.Create(context));
-        return list;
+        // Load time only: the collection's own Add runs, so collections that watch their items see each one.
+        var collection = Activator.CreateInstance(collectionType)!;
+        foreach (var item in items)
+        {
+            argument[0] = item.Create(context);
+            add.Invoke(collection, argument);
+        }
+        argument[0] = null;
+        return collection;
     }
 }

@@ -58,11 +58,15 @@ internal sealed class ValueCompiler
             var element = type.GetElementType()!;
             return new ArrayRecipe(node, element, Items(node, element));
         }
+        if (DictionaryValue(type) is { } dictionaryValue) return Dictionary(node, dictionaryValue);
         if (ListElement(type) is { } listElement)
         {
-            return new ListRecipe(node, typeof(List<>).MakeGenericType(listElement), Items(node, listElement));
+            return new ListRecipe(node, typeof(List<>).MakeGenericType(listElement), listElement, Items(node, listElement));
         }
-        if (DictionaryValue(type) is { } dictionaryValue) return Dictionary(node, dictionaryValue);
+        if (CollectionElement(type) is { } collectionElement)
+        {
+            return new ListRecipe(node, type, collectionElement, Items(node, collectionElement));
+        }
 
         if (library.Resources.Handles(type)) return Resource(node, type);
 
@@ -232,6 +236,16 @@ internal sealed class ValueCompiler
         if (def == typeof(List<>) || def == typeof(IList<>) || def == typeof(IReadOnlyList<>) || def == typeof(ICollection<>)
             || def == typeof(IReadOnlyCollection<>) || def == typeof(IEnumerable<>))
             return type.GetGenericArguments()[0];
+        return null;
+    }
+
+    /// <summary>The element type of a concrete collection class with a constructor without arguments (a list of model parts, say).</summary>
+    private static Type? CollectionElement(Type type)
+    {
+        if (type.IsAbstract || type.IsInterface || type.IsValueType || type == typeof(string)) return null;
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) == null) return null;
+        foreach (var i in type.GetInterfaces())
+            if (i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>)) return i.GetGenericArguments()[0];
         return null;
     }
 

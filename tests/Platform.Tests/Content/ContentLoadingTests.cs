@@ -160,6 +160,30 @@ public sealed class ContentLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_model_is_built_from_the_primitive_parts_its_content_lists()
+    {
+        folder.Write("templates/Hydrant.json", """
+            { "components": [ { "type": "ModelRenderer", "Static": true, "Parts": [
+                { "Name": "Body", "Shape": "Cylinder", "Size": [0.4, 0.8, 0.4], "Position": [0, 0.4, 0], "Color": "#C8201A" },
+                { "Name": "Cap", "Shape": "Sphere", "Size": [0.42, 0.3, 0.42], "Position": [0, 0.85, 0], "Color": "#E0E0E0", "Emission": 0.5 } ] } ] }
+            """);
+        var library = folder.Library();
+        var engine = new Engine(library);
+        engine.StartEmptyScene("Street");
+
+        var a = engine.Instantiate(library.FindTemplate("Hydrant")!).GetComponent<ModelRenderer>()!;
+        var b = engine.Instantiate(library.FindTemplate("Hydrant")!).GetComponent<ModelRenderer>()!;
+
+        Assert.True(a.Static);
+        Assert.Equal(new[] { ("Body", MeshShape.Cylinder), ("Cap", MeshShape.Sphere) }, a.Parts.Select(p => (p.Name, p.Shape)));
+        Assert.Equal(new Vector3(0.4f, 0.8f, 0.4f), a.Parts[0].Size);
+        Assert.Equal(Color.FromHex("#C8201A"), a.Parts[0].Color);
+        Assert.Equal(0.5f, a.Parts[1].Emission);
+        Assert.NotSame(a.Parts, b.Parts);
+        Assert.NotSame(a.Parts[0], b.Parts[0]);
+    }
+
+    [Fact]
     public void A_scene_loaded_again_is_rebuilt_from_its_recipe()
     {
         folder.Write("scenes/Again.json", "{ 'objects': [ { 'name': 'One', 'components': [ { 'type': 'Probe', 'numbers': [1] } ] } ] }");
