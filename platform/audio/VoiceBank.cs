@@ -69,6 +69,8 @@ internal sealed class VoiceBank
             v.Position = 0;
             v.Playing = v.Clip!.SampleCount > 0;
             v.Paused = false;
+            v.Fresh = true;
+            v.Tail = false;
         }
     }
 
@@ -76,7 +78,9 @@ internal sealed class VoiceBank
     {
         lock (Sync)
         {
-            if (TryGet(handle, out int i) && voices[i].Playing) voices[i].Paused = true;
+            if (!TryGet(handle, out int i) || !voices[i].Playing) return;
+            BeginTail(ref voices[i]);
+            voices[i].Paused = true;
         }
     }
 
@@ -93,6 +97,7 @@ internal sealed class VoiceBank
         lock (Sync)
         {
             if (!TryGet(handle, out int i)) return;
+            BeginTail(ref voices[i]);
             voices[i].Playing = false;
             voices[i].Paused = false;
             voices[i].Position = 0;
@@ -174,8 +179,9 @@ internal sealed class VoiceBank
 
     /// <summary>
     /// Adds every sounding voice into <paramref name="output"/> (which the caller has cleared) at
-    /// <paramref name="outputRate"/>, resampling by clip rate and pitch; gains glide across the block so that
-    /// volume changes do not click. Returns how many voices sounded.
+    /// <paramref name="outputRate"/>, resampling by clip rate and pitch. A voice starts at its full gain
+    /// (the clip shapes its own attack); volume changes glide across the block, and a stop or pause fades
+    /// out over one block, so that neither clicks. Returns how many voices sounded.
     /// </summary>
     public int MixInto(Span<float> output, int outputRate, float master)
     {
@@ -188,41 +194,65 @@ internal sealed class VoiceBank
             {
                 ref var v = ref voices[i];
                 if (!v.InUse) continue;
-                bool audible = v.Playing && !v.Paused;
-                float target = audible ? v.Volume * master : 0f;
-                if (!audible && v.Gain == 0f) continue;
-                sounding++;
                 var samples = v.Clip!.SampleArray;
-                int count = samples.Length;
                 double step = (double)v.Clip.SampleRate / outputRate * v.Pitch;
-                float gain = v.Gain;
-                float gainStep = (target - gain) / frames;
-                double pos = v.Position;
-                for (int f = 0; f < frames; f++)
+                if (v.Playing && !v.Paused)
                 {
-                    gain += gainStep;
-                    if (pos >= count)
-                    {
-                        if (v.Loop && audible) pos %= count;
-                        else break;
-                    }
-                    int a = (int)pos;
-                    int b = a + 1;
-                    if (b >= count) b = v.Loop ? 0 : a;
-                    float t = (float)(pos - a);
-                    output[f] += (samples[a] + (samples[b] - samples[a]) * t) * gain;
-                    if (audible) pos += step;
+                    float target = v.Volume * master;
+                    float gain = v.Fresh ? target : v.Gain;
+                    v.Fresh = false;
+                    v.Tail = false;
+                    double pos = v.Position;
+                    bool ended = Render(samples, v.Loop, step, ref pos, gain, (target - gain) / frames, output);
+                    v.Gain = target;
+                    v.Position = pos;
+                    sounding++;
+                    if (ended) End(i);
                 }
-                v.Gain = target;
-                v.Position = pos;
-                if (audible && pos >= count)
+                else if (v.Tail)
                 {
-                    if (v.Loop) v.Position = pos % count;
-                    else End(i);
+                    double pos = v.TailPosition;
+                    Render(samples, v.Loop, step, ref pos, v.Gain, -v.Gain / frames, output);
+                    v.Tail = false;
+                    v.Gain = 0f;
+                    sounding++;
                 }
             }
         }
         return sounding;
+    }
+
+    /// <summary>Adds the clip from <paramref name="pos"/> into the block; true when a clip that does not loop ran out.</summary>
+    private static bool Render(float[] samples, bool loop, double step, ref double pos, float gain, float gainStep, Span<float> output)
+    {
+        int count = samples.Length;
+        for (int f = 0; f < output.Length; f++)
+        {
+            if (pos >= count)
+            {
+                if (!loop) return true;
+                pos %= count;
+            }
+            int a = (int)pos;
+            int b = a + 1;
+            if (b >= count) b = loop ? 0 : a;
+            float t = (float)(pos - a);
+            output[f] += (samples[a] + (samples[b] - samples[a]) * t) * gain;
+            gain += gainStep;
+            pos += step;
+        }
+        if (pos < count) return false;
+        if (!loop) return true;
+        pos %= count;
+        return false;
+    }
+
+    /// <summary>Remembers where an audible voice stood, so that the mixer can fade it out from there.</summary>
+    private static void BeginTail(ref Voice v)
+    {
+        if (!v.Playing || v.Paused || v.Gain <= 0f) return;
+        v.Tail = true;
+        v.TailPosition = v.Position;
     }
 
     private void End(int index)
@@ -267,5 +297,8 @@ internal sealed class VoiceBank
         public float Volume;
         public float Pitch;
         public float Gain;
+        public bool Fresh;
+        public bool Tail;
+        public double TailPosition;
     }
 }

@@ -79,4 +79,24 @@ public class MixingBackendTests
         mixer.Render(block);
         Assert.Equal(new[] { 0.2f, 0.21f, 0.22f }, block.Select(s => MathF.Round(s, 4)));
     }
+
+    [Fact]
+    public void A_voice_starts_at_full_gain_and_a_stop_fades_over_one_block_instead_of_cutting()
+    {
+        using var mixer = new MixingAudioBackend(outputRate: 10);
+        var dc = new SoundClip("dc", Enumerable.Repeat(0.5f, 1000).ToArray(), 10);
+        int v = mixer.CreateVoice(dc);
+        mixer.SetLoop(v, true);
+        mixer.Play(v);
+        var block = new float[4];
+        mixer.Render(block);
+        Assert.Equal(new[] { 0.5f, 0.5f, 0.5f, 0.5f }, block);
+
+        mixer.Stop(v);
+        mixer.Render(block);
+        Assert.Equal(new[] { 0.5f, 0.375f, 0.25f, 0.125f }, block);
+        mixer.Render(block);
+        Assert.All(block, s => Assert.Equal(0f, s));
+        Assert.Equal(0, mixer.LastVoicesMixed);
+    }
 }
