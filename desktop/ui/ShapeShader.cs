@@ -26,6 +26,8 @@ public sealed class ShapeShader : IDisposable
         uniform vec4 uBottom;
         uniform float uFill;
         uniform int uFillMode;     // 0 whole, 1 from the left, 2 from the bottom, 3 clockwise from twelve
+        uniform int uPicture;      // 1: texture0 is a camera's picture (stored upside down) to show in the shape
+        uniform sampler2D texture0;
 
         float roundBox(vec2 p, vec2 halfSize, float r)
         {
@@ -43,6 +45,11 @@ public sealed class ShapeShader : IDisposable
 
             float t = clamp((p.y + 0.5 * uSize.y) / max(uSize.y, 1.0), 0.0, 1.0);
             vec4 c = mix(uTop, uBottom, t);
+            if (uPicture == 1)
+            {
+                vec2 uv = (p + 0.5 * uSize) / max(uSize, vec2(1.0));
+                c *= texture(texture0, vec2(uv.x, 1.0 - uv.y));
+            }
             if (uOutline > 0.0)
             {
                 float inside = clamp(0.5 - (d + uOutline) / edge, 0.0, 1.0);
@@ -65,7 +72,7 @@ public sealed class ShapeShader : IDisposable
 
     private readonly Shader shader;
     private readonly Texture2D white;
-    private readonly int locSize, locPad, locRadius, locSoft, locOutline, locOutlineColor, locTop, locBottom, locFill, locFillMode;
+    private readonly int locSize, locPad, locRadius, locSoft, locOutline, locOutlineColor, locTop, locBottom, locFill, locFillMode, locPicture;
 
     public ShapeShader()
     {
@@ -84,6 +91,7 @@ public sealed class ShapeShader : IDisposable
         locBottom = Raylib.GetShaderLocation(shader, "uBottom");
         locFill = Raylib.GetShaderLocation(shader, "uFill");
         locFillMode = Raylib.GetShaderLocation(shader, "uFillMode");
+        locPicture = Raylib.GetShaderLocation(shader, "uPicture");
     }
 
     /// <summary>False when the GPU could not compile the shader; the renderer then draws plain shapes.</summary>
@@ -93,7 +101,10 @@ public sealed class ShapeShader : IDisposable
     /// Draws one shape. Colours are straight (not premultiplied) RGBA in 0..1; <paramref name="tint"/> multiplies
     /// everything (state tints and group opacity).
     /// </summary>
-    public void Draw(in ShapeParams s, Vector4 tint)
+    public void Draw(in ShapeParams s, Vector4 tint) => Draw(s, tint, null);
+
+    /// <summary>As <see cref="Draw(in ShapeParams, Vector4)"/>, showing a render texture's picture inside the shape.</summary>
+    public void Draw(in ShapeParams s, Vector4 tint, Texture2D? picture)
     {
         float pad = s.Soft + 2f;
         Rlgl.DrawRenderBatchActive();
@@ -108,8 +119,11 @@ public sealed class ShapeShader : IDisposable
         Set(locBottom, s.Bottom);
         Set(locFill, s.Fill);
         SetInt(locFillMode, s.FillMode);
+        SetInt(locPicture, picture.HasValue ? 1 : 0);
         var dst = new Rectangle(s.X - pad, s.Y - pad, s.Width + 2 * pad, s.Height + 2 * pad);
-        Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), dst, Vector2.Zero, 0f, ToRaylib(tint));
+        var texture = picture ?? white;
+        // The quad is larger than the shape by the padding; the shader maps the picture onto the shape alone.
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dst, Vector2.Zero, 0f, ToRaylib(tint));
         Raylib.EndShaderMode();
     }
 

@@ -109,6 +109,13 @@ public sealed class UIRenderer : IDisposable
             s.Fill = image.FillAmount;
             s.FillMode = image.FillMethod switch { UIFillMethod.Vertical => 2, UIFillMethod.Radial => 3, _ => 1 };
         }
+        var picture = image.RenderImage;
+        if (picture != null && picture.IsReady && shapes.IsReady)
+        {
+            var texture = new Texture2D { Id = picture.TextureId, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            shapes.Draw(s, tint, texture);
+            return;
+        }
         DrawShape(s, tint);
     }
 

@@ -11,8 +11,8 @@ public static class WindowLayers
         var layers = new List<IWindowLayer>();
         layers.Add(new Input.InputLayer());
         layers.Add(new Audio.AudioLayer());
-        // The UI toolkit's drawing (desktop/ui): added with its layer.
         layers.AddRange(options.ExtraLayers);
+        layers.Add(new UI.UIWindowLayer());   // last: the UI draws over everything
         return layers;
     }
 }

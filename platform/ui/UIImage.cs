@@ -11,10 +11,11 @@ namespace Firelane.Platform.UI;
 public sealed class UIImage : UIComponent, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
-    public UIShape Shape { get; set; } = UIShape.Rect;
+    /// <summary>Rounded by default, so that setting a <see cref="CornerRadius"/> is enough; with radius 0 it is a plain rect.</summary>
+    public UIShape Shape { get; set; } = UIShape.RoundedRect;
 
     /// <summary>Corner radius of a <see cref="UIShape.RoundedRect"/>, in reference units.</summary>
-    public float CornerRadius { get; set; } = UIPalette.PanelRadius;
+    public float CornerRadius { get; set; }
 
     public Color OutlineColor { get; set; } = Color.Clear;
 
@@ -51,8 +52,14 @@ public sealed class UIImage : UIComponent, IColorTarget
     /// <summary>Whether the image catches the pointer, so that what lies below it gets no click.</summary>
     public bool BlocksPointer { get; set; } = true;
 
+    /// <summary>
+    /// A camera's picture (the mini-map) drawn over the rect in place of the shape's fill, tinted by
+    /// <see cref="Color"/>; a round shape cuts it round. Until the picture is ready the shape is drawn.
+    /// </summary>
+    public RenderImage? RenderImage { get; set; }
+
     /// <summary>Sets the look of a bold game panel in one go: the shape, colour, outline and shadow.</summary>
-    public UIImage Style(UIShape shape, Color color, float cornerRadius = UIPalette.PanelRadius)
+    public UIImage Style(UIShape shape, Color color, float cornerRadius = 0f)
     {
         Shape = shape;
         Color = color;
