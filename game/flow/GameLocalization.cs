@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Firelane.Game.Flow;
 
 /// <summary>
@@ -20,8 +22,6 @@ public sealed class GameLocalization
 
     /// <summary>Raised after the language changed and active texts should refresh (the texts subscribe).</summary>
     public static event Action? LanguageSaved;
-
-
 
     private static GameLocalization Table()
     {
@@ -47,6 +47,15 @@ public sealed class GameLocalization
             _ => "",
         };
     }
+
+    /// <summary>The culture whose case rules the current language's texts follow (upper case differs by language).</summary>
+    public static CultureInfo CurrentCulture => CultureInfo.GetCultureInfo(cgl switch
+    {
+        1 => "ru-RU",
+        2 => "zh-CN",
+        3 => "es-ES",
+        _ => "en-US",
+    });
 
     /// <summary>The stored language; on the first run derived from the device's language and stored.</summary>
     public static int LoadCGL()
