@@ -1,9 +1,10 @@
 using System.Numerics;
+using Firelane.Game.Flow;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.City;
 
-/// <summary>The truck start points and the mission sites as named objects that the world and its missions look up.</summary>
+/// <summary>The truck start points (with the scene's <see cref="StartPointScript"/>) and the mission sites, as named objects that the world and its missions look up.</summary>
 public static class MarkerBuilder
 {
     public static void Build(Engine engine, CityLayout layout, Transform root, BuiltCity built)
@@ -14,6 +15,8 @@ public static class MarkerBuilder
             var s = layout.StartPoints[i];
             built.StartPoints.Add(ModelKit.Child(engine, starts.Transform, $"StartPoint{i}", s.Position, Headings.Yaw(s.Facing)).Transform);
         }
+        // Missions name their start point by its index in this list.
+        starts.AddComponent<StartPointScript>().startPointList.AddRange(built.StartPoints);
         var sites = ModelKit.Child(engine, root, "MissionSites", Vector3.Zero);
         foreach (var site in layout.MissionSites)
         {
