@@ -44,25 +44,21 @@ public sealed class AdBannerView
         button.PressedScale = 0.98f;
         button.AddClickHandler(pressed);
 
-        var tag = AdViewParts.Placed(root, "AdBannerTag", new Vector2(0f, 0f), new Vector2(10f, 10f), new Vector2(54f, 30f), new Vector2(0f, 0f));
-        AdViewParts.Image(tag, UIShape.Pill, UIPalette.Gold).BlocksPointer = false;
-        AdViewParts.Text(AdViewParts.Filled(tag, "AdBannerTagText"), AdTagText, 20f, AdViewParts.Ink);
-
-        var iconObject = AdViewParts.Placed(root, "AdBannerIcon", new Vector2(0f, 0.5f), new Vector2(74f, 0f), new Vector2(72f, 72f), new Vector2(0f, 0.5f));
+        // Picture on the left, the advert's line beside it, the tag and the network's name at the right edge.
+        var iconObject = AdViewParts.Placed(root, "AdBannerIcon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
         icon = AdViewParts.Image(iconObject, UIShape.Rect, UIPalette.Primary);
         icon.BlocksPointer = false;
 
-        var lineObject = AdViewParts.Node(root, "AdBannerText");
-        lineObject.AddComponent<UIRect>().Fill();
-        var lineRect = lineObject.GetComponent<UIRect>()!;
-        lineRect.AnchorMin = new Vector2(0f, 0f);
-        lineRect.AnchorMax = new Vector2(1f, 1f);
-        lineRect.AnchoredPosition = new Vector2(40f, -8f);
-        lineRect.Size = new Vector2(-190f, -36f);
-        line = AdViewParts.Text(lineObject, "", UIPalette.SmallSize, AdViewParts.Ink, UIHorizontalAlign.Left);
+        var lineObject = AdViewParts.Placed(root, "AdBannerText", new Vector2(0f, 0.5f), new Vector2(104f, -4f), new Vector2(430f, 72f), new Vector2(0f, 0.5f));
+        line = AdViewParts.Text(lineObject, "", 26f, AdViewParts.Ink, UIHorizontalAlign.Left);
+        line.Wrap = true;
 
-        var networkObject = AdViewParts.Placed(root, "AdBannerNetwork", new Vector2(1f, 1f), new Vector2(-18f, -6f), new Vector2(300f, 26f), new Vector2(1f, 1f));
-        network = AdViewParts.Text(networkObject, "", 18f, AdViewParts.InkMuted, UIHorizontalAlign.Right);
+        var tag = AdViewParts.Placed(root, "AdBannerTag", new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(52f, 28f), new Vector2(1f, 0f));
+        AdViewParts.Image(tag, UIShape.Pill, UIPalette.Gold).BlocksPointer = false;
+        AdViewParts.Text(AdViewParts.Filled(tag, "AdBannerTagText"), AdTagText, 18f, AdViewParts.Ink);
+
+        var networkObject = AdViewParts.Placed(root, "AdBannerNetwork", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(200f, 24f), new Vector2(1f, 1f));
+        network = AdViewParts.Text(networkObject, "", 16f, AdViewParts.InkMuted, UIHorizontalAlign.Right);
         network.Bold = false;
 
         root.SetActive(false);
