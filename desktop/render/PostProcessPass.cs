@@ -50,12 +50,11 @@ internal sealed class PostProcessPass : IDisposable
         Raylib.SetShaderValue(shader, warmth, volume.Warmth, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, vignette, volume.Vignette, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, resolution, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthTest();                 // and it stays off for the UI drawn after
         Raylib.BeginShaderMode(shader);
         // The shader fetches the copy pixel for pixel, so a plain rectangle with the copy as its texture will do.
         Raylib.DrawTextureRec(copy.Texture, new Rectangle(0, 0, w, h), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
-        Rlgl.EnableDepthTest();
         stats.Draw(2);
     }
 

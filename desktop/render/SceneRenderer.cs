@@ -100,6 +100,9 @@ public sealed class SceneRenderer : IDisposable
                 post.Apply(volume, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), Stats);
         }
         if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
+        // The UI draws next, over the whole picture: no depth test, the usual blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
 
         meshes.EndFrame();
         FreeIdleImages();
