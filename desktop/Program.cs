@@ -64,6 +64,7 @@ public static class Program
     private static void Configure(Engine engine, ISceneSource scenes, string dataDir, TextWriter errors)
     {
         engine.Content = scenes;
+        engine.DeviceLanguage = DeviceLocale.Read();
         var store = SqlitePreferences.OpenInFolder(dataDir, problem => errors.WriteLine("firelane: " + problem));
         GameRuntime.Attach(engine, store);
     }

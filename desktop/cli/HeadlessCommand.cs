@@ -43,6 +43,7 @@ public static class HeadlessCommand
         var host = new HeadlessHost(scenes, prefs);
         try
         {
+            host.Engine.DeviceLanguage = DeviceLocale.Read();
             GameRuntime.Attach(host.Engine, prefs);
             host.Load(scene);
             if (script != null) host.Play(script, Path.GetFileName(options.ScriptFile!));
