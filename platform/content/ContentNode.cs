@@ -11,16 +11,31 @@ public sealed class ContentNode
     private static readonly IReadOnlyList<ContentProperty> NoProperties = Array.Empty<ContentProperty>();
     private static readonly IReadOnlyList<ContentNode> NoItems = Array.Empty<ContentNode>();
 
-    internal ContentNode(ContentNodeKind kind, string path, int line, int column)
+    private readonly ContentNode? parent;
+    private readonly string? key;
+    private readonly int index;
+    private string? path;
+
+    /// <param name="parent">The object or list holding this value; null for the file's top value.</param>
+    /// <param name="key">The key under which an object holds it, or null for an item of a list.</param>
+    /// <param name="index">The position of a list item.</param>
+    internal ContentNode(ContentNodeKind kind, ContentNode? parent, string? key, int index, int line, int column)
     {
         Kind = kind;
-        Path = path;
+        this.parent = parent;
+        this.key = key;
+        this.index = index;
         Line = line;
         Column = column;
     }
 
     public ContentNodeKind Kind { get; }
-    public string Path { get; }
+
+    /// <summary>Where the value stands, as a JSON path such as <c>$.objects[2].components[0].health</c>; made when a message first needs it.</summary>
+    public string Path => path ??= parent == null ? "$"
+        : key != null ? ContentParser.ChildPath(parent.Path, key)
+        : parent.Path + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
+
     public int Line { get; }
     public int Column { get; }
 

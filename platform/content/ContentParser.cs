@@ -1,12 +1,11 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
 namespace Firelane.Platform.Content;
 
 /// <summary>
-/// Reads JSON into <see cref="ContentNode"/>s with their paths and positions. Comments and trailing commas
-/// are accepted because designers edit these files by hand; a key given twice is refused.
+/// Reads JSON into <see cref="ContentNode"/>s with their positions. Comments and trailing commas are accepted
+/// because designers edit these files by hand; a key given twice is refused.
 /// </summary>
 public static class ContentParser
 {
@@ -27,12 +26,13 @@ public static class ContentParser
         if (utf8.StartsWith("\xEF\xBB\xBF"u8)) utf8 = utf8[3..];
         var lines = new ContentLineTable(utf8);
         var reader = new Utf8JsonReader(utf8, Options);
-        string path = "$";
+        // The innermost object or list being read, so that a syntax fault can say where it stands.
+        ContentNode? open = null;
         try
         {
-            if (!reader.Read()) throw new ContentException(fileLabel, "$", 1, 1, "the file is empty; it should hold one JSON object");
-            var root = ReadValue(ref reader, fileLabel, "$", lines, utf8, ref path);
-            path = "$";
+            reader.Read();
+            var root = ReadValue(ref reader, fileLabel, null, null, 0, lines, utf8, ref open);
+            open = null;
             // The reader itself refuses anything but comments after the top value.
             reader.Read();
             return root;
@@ -41,57 +41,59 @@ public static class ContentParser
         {
             int line = e.LineNumber.HasValue ? (int)e.LineNumber.Value + 1 : 0;
             int column = e.BytePositionInLine.HasValue ? (int)e.BytePositionInLine.Value + 1 : 0;
-            throw new ContentException(fileLabel, path, line, column, "bad JSON: " + CleanMessage(e.Message));
+            throw new ContentException(fileLabel, open?.Path ?? "$", line, column, "bad JSON: " + CleanMessage(e.Message));
         }
     }
 
-    private static ContentNode ReadValue(ref Utf8JsonReader reader, string fileLabel, string nodePath, ContentLineTable lines, ReadOnlySpan<byte> utf8, ref string path)
+    private static ContentNode ReadValue(ref Utf8JsonReader reader, string fileLabel, ContentNode? parent, string? key, int index,
+        ContentLineTable lines, ReadOnlySpan<byte> utf8, ref ContentNode? open)
     {
-        path = nodePath;
         var (line, column) = lines.Position(utf8, reader.TokenStartIndex);
         switch (reader.TokenType)
         {
             case JsonTokenType.StartObject:
             {
-                var node = new ContentNode(ContentNodeKind.Object, nodePath, line, column) { PropertyList = new List<ContentProperty>() };
+                var node = new ContentNode(ContentNodeKind.Object, parent, key, index, line, column) { PropertyList = new List<ContentProperty>() };
+                open = node;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    string key = reader.GetString()!;
+                    string name = reader.GetString()!;
                     var (kl, kc) = lines.Position(utf8, reader.TokenStartIndex);
-                    string childPath = ChildPath(nodePath, key);
                     foreach (var p in node.PropertyList)
-                        if (p.Name == key) throw new ContentException(fileLabel, childPath, kl, kc, $"the key \"{key}\" appears twice in this object");
+                        if (p.Name == name)
+                            throw new ContentException(fileLabel, ChildPath(node.Path, name), kl, kc, $"the key \"{name}\" appears twice in this object");
                     reader.Read();
-                    var value = ReadValue(ref reader, fileLabel, childPath, lines, utf8, ref path);
-                    node.PropertyList.Add(new ContentProperty(key, value, kl, kc));
-                    path = nodePath;
+                    var value = ReadValue(ref reader, fileLabel, node, name, 0, lines, utf8, ref open);
+                    node.PropertyList.Add(new ContentProperty(name, value, kl, kc));
+                    open = node;
                 }
                 return node;
             }
             case JsonTokenType.StartArray:
             {
-                var node = new ContentNode(ContentNodeKind.Array, nodePath, line, column) { ItemList = new List<ContentNode>() };
-                int index = 0;
+                var node = new ContentNode(ContentNodeKind.Array, parent, key, index, line, column) { ItemList = new List<ContentNode>() };
+                open = node;
+                int i = 0;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
-                    node.ItemList.Add(ReadValue(ref reader, fileLabel, nodePath + "[" + index.ToString(CultureInfo.InvariantCulture) + "]", lines, utf8, ref path));
-                    index++;
-                    path = nodePath;
+                    node.ItemList.Add(ReadValue(ref reader, fileLabel, node, null, i++, lines, utf8, ref open));
+                    open = node;
                 }
                 return node;
             }
             case JsonTokenType.String:
-                return new ContentNode(ContentNodeKind.String, nodePath, line, column) { Text = reader.GetString()! };
+                return new ContentNode(ContentNodeKind.String, parent, key, index, line, column) { Text = reader.GetString()! };
             case JsonTokenType.Number:
-            {
-                string literal = Encoding.UTF8.GetString(reader.ValueSpan);
-                return new ContentNode(ContentNodeKind.Number, nodePath, line, column) { Text = literal, Number = reader.TryGetDouble(out double d) ? d : double.NaN };
-            }
+                return new ContentNode(ContentNodeKind.Number, parent, key, index, line, column)
+                {
+                    Text = Encoding.UTF8.GetString(reader.ValueSpan),
+                    Number = reader.TryGetDouble(out double d) ? d : double.NaN,
+                };
             case JsonTokenType.True:
             case JsonTokenType.False:
-                return new ContentNode(ContentNodeKind.Boolean, nodePath, line, column) { Boolean = reader.TokenType == JsonTokenType.True };
+                return new ContentNode(ContentNodeKind.Boolean, parent, key, index, line, column) { Boolean = reader.TokenType == JsonTokenType.True };
             default:
-                return new ContentNode(ContentNodeKind.Null, nodePath, line, column);
+                return new ContentNode(ContentNodeKind.Null, parent, key, index, line, column);
         }
     }
 
