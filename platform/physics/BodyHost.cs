@@ -43,7 +43,7 @@ internal sealed class BodyHost
 
     public List<Collider> Colliders { get; } = new();
 
-    /// <summary>Position in <see cref="PhysicsWorld"/>'s list of hosts, or -1 while not in the world.</summary>
+    /// <summary>Position in <see cref="PhysicsWorld"/>'s list of body or static hosts, or -1 while not in the world.</summary>
     internal int Index = -1;
 
     public RigidBodyKind Kind => Owner?.Kind ?? RigidBodyKind.Static;
@@ -185,11 +185,43 @@ internal sealed class BodyHost
         followVersion = t.Version;
         // A broken placement from the game (NaN, infinity) would poison the solver; the body stays where it was.
         if (!Finite.Is(position) || !Finite.Is(rotation)) return;
-        // Each write wakes the body and drops its cached contacts; skip the ones that change nothing.
-        if ((Vector3)Body.Position != position) Body.Position = position;
-        if ((Quaternion)Body.Orientation != rotation) Body.Orientation = rotation;
+        Vector3 oldPosition = Body.Position;
+        Quaternion oldRotation = Body.Orientation;
+        if (Body.MotionType == MotionType.Dynamic && IsNudge(position - oldPosition, rotation, oldRotation)) Nudge(position, rotation);
+        else
+        {
+            // Each write wakes the body and drops its cached contacts; skip the ones that change nothing.
+            if (oldPosition != position) Body.Position = position;
+            if (oldRotation != rotation) Body.Orientation = rotation;
+        }
         if (Body.MotionType != MotionType.Static && !Body.IsActive) Body.SetActivationState(true);
         driven = false;
+    }
+
+    /// <summary>
+    /// Moves below this per step (a car driven along its road by its script) keep the body's contacts;
+    /// larger ones are jumps (a respawn, a placement) whose old contacts mean nothing.
+    /// </summary>
+    private const float NudgeDistance = 0.5f;
+
+    /// <summary>Turns below this per step keep the contacts too: about 6 degrees, as the cosine of half the angle.</summary>
+    private const float NudgeTurnCosine = 0.9986f;
+
+    private static bool IsNudge(Vector3 move, Quaternion rotation, Quaternion oldRotation) =>
+        move.LengthSquared() < NudgeDistance * NudgeDistance && MathF.Abs(Quaternion.Dot(rotation, oldRotation)) > NudgeTurnCosine;
+
+    /// <summary>
+    /// Writes a small move straight into the solver's body data. The ordinary setters drop the body's contacts,
+    /// which the solver then rebuilds from scratch every step; for a body the game moves every frame that was
+    /// most of the cost of a step. The solver checks kept contacts each step and drops those the move broke.
+    /// </summary>
+    private void Nudge(Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref Body.Data;
+        data.Position = position;
+        data.Orientation = rotation;
+        var shapes = Body.Shapes;
+        for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox(0f);
     }
 
     /// <summary>True when the game moved the transform since the body last matched it.</summary>

@@ -6,10 +6,19 @@ namespace Firelane.Platform.Physics;
 /// <summary>A box collider; <see cref="Size"/> is the full length of each side in the object's own frame, before its scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size = Vector3.One;
-
+    private Vector3 size = Vector3.One;
     private Vector3 builtSize;
     private Vector3 builtCenter;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ValueChanged();
+        }
+    }
 
     private protected override Vector3 Dimensions(Vector3 absoluteScale) =>
         new(Extent(Size.X * absoluteScale.X), Extent(Size.Y * absoluteScale.Y), Extent(Size.Z * absoluteScale.Z));

@@ -9,14 +9,43 @@ namespace Firelane.Platform.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public CapsuleAxis Axis = CapsuleAxis.Y;
-
+    private float radius = 0.5f;
+    private float height = 2f;
+    private CapsuleAxis axis = CapsuleAxis.Y;
     private float builtRadius;
     private float builtHeight;
     private CapsuleAxis builtAxis;
     private Vector3 builtCenter;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ValueChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = value;
+            ValueChanged();
+        }
+    }
+
+    public CapsuleAxis Axis
+    {
+        get => axis;
+        set
+        {
+            axis = value;
+            ValueChanged();
+        }
+    }
 
     private protected override Vector3 Dimensions(Vector3 s)
     {
@@ -26,9 +55,9 @@ public sealed class CapsuleCollider : Collider
             CapsuleAxis.Z => (s.Z, MathF.Max(s.X, s.Y)),
             _ => (s.Y, MathF.Max(s.X, s.Z)),
         };
-        float radius = Extent(Radius * across);
-        float cylinder = MathF.Max(0f, Height * along - 2f * radius);
-        return new Vector3(radius, cylinder, 0f);
+        float r = Extent(radius * across);
+        float cylinder = MathF.Max(0f, height * along - 2f * r);
+        return new Vector3(r, cylinder, 0f);
     }
 
     private protected override RigidBodyShape CreatePrimitive(Vector3 dimensions) => new CapsuleShape(dimensions.X, dimensions.Y);

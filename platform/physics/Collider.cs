@@ -23,11 +23,32 @@ public abstract class Collider : Component
 
     private static int nextId;
 
+    private bool isTrigger;
+    private Vector3 center;
+
     /// <summary>Passed through by other bodies; reports entries and exits to both objects instead of collisions.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            // Its contacts change kind: the old ones end, the new ones begin at the next step.
+            if (Host != null) SceneObject.Engine.Physics.ColliderKindChanged(this);
+        }
+    }
 
     /// <summary>Centre of the shape in the object's own frame, before its scale.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ValueChanged();
+        }
+    }
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal ColliderShape? Shape;
@@ -36,8 +57,6 @@ public abstract class Collider : Component
     /// <summary>The host the current shape was built for; a shape is only reused on the same host.</summary>
     internal BodyHost? ShapeHost;
 
-    /// <summary>Position in <see cref="PhysicsWorld"/>'s list of colliders in the world, or -1.</summary>
-    internal int Index = -1;
 
     /// <summary>The static body that carries this collider while no rigid body claims it.</summary>
     internal BodyHost? OwnStaticHost;
@@ -46,6 +65,12 @@ public abstract class Collider : Component
     internal Transform? ParentWhenAttached;
 
     internal bool Pending;
+
+    /// <summary>Position in the physics world's list of static triggers, or -1.</summary>
+    internal int TriggerIndex = -1;
+
+    /// <summary>Set while the collider waits in the physics world's list of colliders that moved or changed.</summary>
+    internal bool Moved;
     internal int ContactCount;
     private int seenVersion = int.MinValue;
     private Vector3 builtDimensions;
@@ -93,6 +118,12 @@ public abstract class Collider : Component
     private protected abstract void RememberValues();
 
     private protected static float Extent(float value) => MathF.Max(MathF.Abs(value), MinimumExtent);
+
+    /// <summary>A designer value changed: the shape is checked at the next step or query.</summary>
+    private protected void ValueChanged()
+    {
+        if (Host != null) SceneObject.Engine.Physics.ColliderMoved(this);
+    }
 
     // ---- building and keeping the shape current ----
 

@@ -33,10 +33,10 @@ internal sealed class ContactTracker
     public int CollisionPairCount => collisions.Count;
 
     /// <summary>Looks at the world after a step and queues every contact that began or ended.</summary>
-    public void FindContacts(World world, List<Collider> colliders)
+    public void FindContacts(World world, List<BodyHost> bodies, List<Collider> staticTriggers)
     {
         step++;
-        FindTriggerOverlaps(world, colliders);
+        FindTriggerOverlaps(world, bodies, staticTriggers);
         FindCollisions(world);
 
         triggers.EndUntouched(step, ended);
@@ -45,33 +45,63 @@ internal sealed class ContactTracker
         QueueEnded(ContactKind.CollisionEnded);
     }
 
-    private void FindTriggerOverlaps(World world, List<Collider> colliders)
+    /// <summary>
+    /// Every trigger pair has a rigid body on at least one side, so only the colliders of rigid bodies look
+    /// around them: a trigger on a body (a water bullet) searches the tree for anything it overlaps; a solid
+    /// collider on a body (a car) checks the few static zones. The city's thousands of static colliders cost nothing.
+    /// </summary>
+    private void FindTriggerOverlaps(World world, List<BodyHost> bodies, List<Collider> staticTriggers)
     {
         var tree = world.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int h = 0; h < bodies.Count; h++)
         {
-            var trigger = colliders[i];
-            var shape = trigger.Shape;
-            var host = trigger.Host;
-            if (!trigger.IsTrigger || shape == null || host == null) continue;
-
-            var box = shape.WorldBoundingBox;
-            candidates.Clear();
-            tree.Query(candidates, box);
-            for (int k = 0; k < candidates.Count; k++)
+            var host = bodies[h];
+            var list = host.Colliders;
+            for (int i = 0; i < list.Count; i++)
             {
-                if (candidates[k] is not ColliderShape otherShape) continue;
-                var other = otherShape.Owner;
-                var otherHost = other.Host;
-                if (other == trigger || otherHost == null || otherHost == host) continue;
-                if (host.Owner == null && otherHost.Owner == null) continue;
-                // Two triggers: the one with the lower id tests the pair.
-                if (other.IsTrigger && other.Id < trigger.Id) continue;
-                if (!Overlap(shape, host, otherShape, otherHost)) continue;
-                if (triggers.Touch(trigger, other, step)) Queue(ContactKind.TriggerEntered, trigger, other);
+                var self = list[i];
+                var shape = self.Shape;
+                if (shape == null) continue;
+                var box = shape.WorldBoundingBox;
+                if (self.IsTrigger) FindAroundTrigger(tree, self, shape, host, box);
+                else FindZones(self, shape, host, box, staticTriggers);
             }
         }
         candidates.Clear();
+    }
+
+    private void FindAroundTrigger(DynamicTree tree, Collider self, ColliderShape shape, BodyHost host, JBoundingBox box)
+    {
+        candidates.Clear();
+        tree.Query(candidates, box);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is not ColliderShape otherShape) continue;
+            var other = otherShape.Owner;
+            var otherHost = other.Host;
+            if (otherHost == null || otherHost == host) continue;
+            // Two triggers on bodies find each other twice: the one with the lower id tests the pair.
+            if (otherHost.Owner != null && other.IsTrigger && other.Id < self.Id) continue;
+            if (!Overlap(shape, host, otherShape, otherHost)) continue;
+            if (triggers.Touch(self, other, step)) Queue(ContactKind.TriggerEntered, self, other);
+        }
+    }
+
+    private void FindZones(Collider self, ColliderShape shape, BodyHost host, in JBoundingBox box, List<Collider> staticTriggers)
+    {
+        for (int k = 0; k < staticTriggers.Count; k++)
+        {
+            var zone = staticTriggers[k];
+            var zoneShape = zone.Shape;
+            var zoneHost = zone.Host;
+            if (zoneShape == null || zoneHost == null) continue;
+            var zoneBox = zoneShape.WorldBoundingBox;
+            if (box.Max.X < zoneBox.Min.X || box.Min.X > zoneBox.Max.X
+                || box.Max.Y < zoneBox.Min.Y || box.Min.Y > zoneBox.Max.Y
+                || box.Max.Z < zoneBox.Min.Z || box.Min.Z > zoneBox.Max.Z) continue;
+            if (!Overlap(shape, host, zoneShape, zoneHost)) continue;
+            if (triggers.Touch(self, zone, step)) Queue(ContactKind.TriggerEntered, self, zone);
+        }
     }
 
     private static bool Overlap(ColliderShape a, BodyHost hostA, ColliderShape b, BodyHost hostB)

@@ -18,8 +18,18 @@ public sealed class PhysicsWorld : IDisposable
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly Engine engine;
-    private readonly List<BodyHost> hosts = new();
-    private readonly List<Collider> colliders = new();
+    /// <summary>Hosts of rigid bodies: looked at every step.</summary>
+    private readonly List<BodyHost> bodies = new();
+
+    /// <summary>Static hosts of lone colliders: looked at only when their collider moved.</summary>
+    private readonly List<BodyHost> statics = new();
+
+    /// <summary>Colliders whose transform moved or whose values changed since the last step.</summary>
+    private readonly List<Collider> movedColliders = new();
+
+    /// <summary>Trigger colliders without a rigid body (zones): the colliders of moving bodies test against these few.</summary>
+    private readonly List<Collider> staticTriggers = new();
+    private int colliderCount;
     private readonly List<RigidBody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Collider> scratch = new();
@@ -51,9 +61,9 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Bodies in the world, the static bodies of lone colliders included.</summary>
-    public int BodyCount => hosts.Count;
+    public int BodyCount => bodies.Count + statics.Count;
 
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => colliderCount;
 
     /// <summary>Pairs touching now: trigger overlaps and collisions.</summary>
     public int ContactCount => contacts.TriggerPairCount + contacts.CollisionPairCount;
@@ -78,13 +88,13 @@ public sealed class PhysicsWorld : IDisposable
         FlushPending();
         if (world == null || !(dt > 0f)) return;
 
-        for (int i = 0; i < hosts.Count; i++) hosts[i].BeforeStep(dt);
-        RebuildChangedShapes();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        UpdateMovedColliders(false);
 
         world.Step(dt, false);
 
-        contacts.FindContacts(world, colliders);
-        for (int i = 0; i < hosts.Count; i++) hosts[i].AfterStep();
+        contacts.FindContacts(world, bodies, staticTriggers);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
         contacts.Dispatch();
     }
 
@@ -96,34 +106,83 @@ public sealed class PhysicsWorld : IDisposable
     {
         FlushPending();
         if (world == null) return;
-        for (int i = 0; i < hosts.Count; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var host = hosts[i];
+            var host = bodies[i];
             if (!host.TransformMoved) continue;
             host.PlaceAtTransform();
-            var shapes = host.Colliders;
-            for (int k = 0; k < shapes.Count; k++)
-                if (shapes[k].Shape is { } shape) world.DynamicTree.Update(shape);
+            RefreshTree(host);
         }
-        RebuildChangedShapes();
+        UpdateMovedColliders(true);
     }
 
-    private void RebuildChangedShapes()
+    private void RefreshTree(BodyHost host)
     {
-        for (int i = 0; i < colliders.Count; i++)
+        var list = host.Colliders;
+        for (int k = 0; k < list.Count; k++)
+            if (list[k].Shape is { } shape) world!.DynamicTree.Update(shape);
+    }
+
+    /// <summary>Brings the colliders that moved or changed up to date: static ones follow their transform, shapes are rebuilt where needed.</summary>
+    private void UpdateMovedColliders(bool refreshTree)
+    {
+        for (int i = 0; i < movedColliders.Count; i++)
         {
-            var c = colliders[i];
-            var host = c.Host!;
+            var c = movedColliders[i];
+            c.Moved = false;
+            var host = c.Host;
+            if (host == null) continue;
             if (c.Transform.Parent != c.ParentWhenAttached)
             {
                 // Moved to another parent: it may belong to another body now. Leave and come back.
                 Detach(c);
                 Attach(c);
-                i--;
                 continue;
+            }
+            if (host.Owner == null && host.TransformMoved)
+            {
+                host.PlaceAtTransform();
+                if (refreshTree) RefreshTree(host);
             }
             if (c.NeedsRebuild(host)) host.Rebuild(c);
         }
+        movedColliders.Clear();
+    }
+
+    internal void ColliderMoved(Collider collider)
+    {
+        if (collider.Moved || collider.Host == null) return;
+        collider.Moved = true;
+        movedColliders.Add(collider);
+    }
+
+    /// <summary>A collider turned into a trigger or back: its contacts end, and begin anew as the other kind.</summary>
+    internal void ColliderKindChanged(Collider collider)
+    {
+        contacts.ColliderLeft(collider);
+        UpdateStaticTrigger(collider);
+        // A fresh shape drops the solver's contacts of the old one, which would otherwise go on holding bodies up.
+        collider.Host?.Rebuild(collider);
+    }
+
+    private void UpdateStaticTrigger(Collider collider)
+    {
+        bool wanted = collider.IsTrigger && collider.Host != null && collider.Host.Owner == null;
+        bool listed = collider.TriggerIndex >= 0;
+        if (wanted == listed) return;
+        if (wanted)
+        {
+            collider.TriggerIndex = staticTriggers.Count;
+            staticTriggers.Add(collider);
+            return;
+        }
+        int index = collider.TriggerIndex;
+        int last = staticTriggers.Count - 1;
+        var moved = staticTriggers[last];
+        staticTriggers[index] = moved;
+        moved.TriggerIndex = index;
+        staticTriggers.RemoveAt(last);
+        collider.TriggerIndex = -1;
     }
 
     // ---- queries ----
@@ -191,7 +250,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         scratch.Clear();
         host.Park();
-        RemoveHost(host);
+        RemoveHost(bodies, host);
     }
 
     internal void BodyDestroyed(RigidBody body)
@@ -256,8 +315,8 @@ public sealed class PhysicsWorld : IDisposable
         var host = body.Host ??= new BodyHost(this, Solver, body.Transform, body);
         host.ApplySettings();
         host.PlaceAtTransform();
-        host.Index = hosts.Count;
-        hosts.Add(host);
+        host.Index = bodies.Count;
+        bodies.Add(host);
         body.RestoreVelocities(host);
 
         // Colliders below that belonged to a parent body or stood alone now belong to this one.
@@ -294,13 +353,14 @@ public sealed class PhysicsWorld : IDisposable
         {
             host = collider.OwnStaticHost ??= new BodyHost(this, Solver, collider.Transform, null);
             host.PlaceAtTransform();
-            host.Index = hosts.Count;
-            hosts.Add(host);
+            host.Index = statics.Count;
+            statics.Add(host);
         }
         host.Attach(collider);
         collider.ParentWhenAttached = collider.Transform.Parent;
-        collider.Index = colliders.Count;
-        colliders.Add(collider);
+        TransformWatch.Add(this, collider);
+        UpdateStaticTrigger(collider);
+        colliderCount++;
     }
 
     private void Detach(Collider collider)
@@ -308,29 +368,22 @@ public sealed class PhysicsWorld : IDisposable
         var host = collider.Host;
         if (host == null) return;
         host.Detach(collider);
-        int index = collider.Index;
-        if (index >= 0)
-        {
-            int last = colliders.Count - 1;
-            var moved = colliders[last];
-            colliders[index] = moved;
-            moved.Index = index;
-            colliders.RemoveAt(last);
-            collider.Index = -1;
-        }
+        UpdateStaticTrigger(collider);
+        TransformWatch.Remove(collider);
+        colliderCount--;
         contacts.ColliderLeft(collider);
-        if (host.Owner == null) RemoveHost(host);
+        if (host.Owner == null) RemoveHost(statics, host);
     }
 
-    private void RemoveHost(BodyHost host)
+    private static void RemoveHost(List<BodyHost> list, BodyHost host)
     {
         int index = host.Index;
         if (index < 0) return;
-        int last = hosts.Count - 1;
-        var moved = hosts[last];
-        hosts[index] = moved;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[index] = moved;
         moved.Index = index;
-        hosts.RemoveAt(last);
+        list.RemoveAt(last);
         host.Index = -1;
     }
 
@@ -344,8 +397,11 @@ public sealed class PhysicsWorld : IDisposable
         if (disposed) return;
         disposed = true;
         contacts.Forget();
-        hosts.Clear();
-        colliders.Clear();
+        bodies.Clear();
+        statics.Clear();
+        movedColliders.Clear();
+        staticTriggers.Clear();
+        colliderCount = 0;
         world?.Dispose();
         world = null;
         GC.SuppressFinalize(this);

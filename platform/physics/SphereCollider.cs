@@ -6,10 +6,19 @@ namespace Firelane.Platform.Physics;
 /// <summary>A sphere collider; a non-uniform scale grows it by its largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius = 0.5f;
-
+    private float radius = 0.5f;
     private float builtRadius;
     private Vector3 builtCenter;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ValueChanged();
+        }
+    }
 
     private protected override Vector3 Dimensions(Vector3 absoluteScale)
     {

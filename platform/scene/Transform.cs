@@ -22,6 +22,9 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or a parent; lets caches (physics, renderers) notice moves.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of every change of this transform or a parent, so that the physics world need not poll the ones that stand still.</summary>
+    internal Physics.ITransformWatcher? Watcher;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -274,6 +277,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Watcher?.TransformMoved();
         if (worldDirty) return;
         worldDirty = true;
         foreach (var c in children) c.MarkDirtyFromParent();
@@ -282,6 +286,7 @@ public sealed class Transform
     private void MarkDirtyFromParent()
     {
         Version++;
+        Watcher?.TransformMoved();
         if (worldDirty)
         {
             // Children may still be clean if they were read after this one went dirty.

@@ -160,4 +160,18 @@ public sealed class RayCastTests : IDisposable
         Assert.Equal("Pill", pill.Collider.Name);
         Assert.False(world.Physics.RayCast(new Vector3(0, 1.7f, 0), Vector3.UnitZ, 100f, out _));
     }
+
+    [Fact]
+    public void A_static_collider_follows_a_parent_that_moves()
+    {
+        var building = world.Object("Building", new Vector3(5, 0, 0));
+        var wall = world.Box("Wall", new Vector3(5, 0, 0), Vector3.One, parent: building.Transform);
+        world.Run(1);
+        building.Transform.Position = new Vector3(0, 0, 8);
+        world.Run(1);
+        Assert.False(world.Physics.RayCast(Vector3.Zero, Vector3.UnitX, 100f, out _));
+        Assert.True(world.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(7.5f, hit.Distance, 3);
+    }
 }

@@ -139,6 +139,41 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "enter:Zone", "exit:Zone" }, log.Log);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Two_bodies_meeting_with_a_trigger_between_them_report_one_entry_to_each(bool firstIsTrigger, bool secondIsTrigger)
+    {
+        var first = world.BoxBody("First", new Vector3(0, 10, 0), Vector3.One, RigidBodyKind.Kinematic);
+        first.GetComponent<BoxCollider>()!.IsTrigger = firstIsTrigger;
+        var second = world.BoxBody("Second", new Vector3(5, 10, 0), Vector3.One, RigidBodyKind.Kinematic);
+        second.GetComponent<BoxCollider>()!.IsTrigger = secondIsTrigger;
+        var firstLog = first.SceneObject.AddComponent<ContactLog>();
+        var secondLog = second.SceneObject.AddComponent<ContactLog>();
+        world.Run(2);
+        second.Transform.Position = new Vector3(0.5f, 10, 0);
+        world.Run(5);
+        Assert.Equal(new[] { "enter:Second" }, firstLog.Log);
+        Assert.Equal(new[] { "enter:First" }, secondLog.Log);
+    }
+
+    [Fact]
+    public void A_floor_turned_into_a_trigger_lets_the_body_on_it_fall_through()
+    {
+        var floor = world.Floor();
+        var floorLog = floor.SceneObject.AddComponent<ContactLog>();
+        var crate = world.BoxBody("Crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        world.Run(150);
+        Assert.True(crate.IsSleeping);
+        Assert.Equal(new[] { "start:Crate" }, floorLog.Log);
+
+        floor.IsTrigger = true;
+        world.Run(40);
+        Assert.True(crate.Transform.Position.Y < -1f, $"crate at {crate.Transform.Position}");
+        Assert.Equal(new[] { "start:Crate", "end:Crate", "enter:Crate", "exit:Crate" }, floorLog.Log);
+    }
+
     private static bool IsTriggerReport(string entry) => entry.StartsWith("enter:") || entry.StartsWith("exit:");
 
     private sealed class DisableOnEntry : Firelane.Platform.Scenes.Component
