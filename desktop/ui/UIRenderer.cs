@@ -52,6 +52,10 @@ public sealed class UIRenderer : IDisposable
         var tree = UITree.For(engine);
         if (!ReferenceEquals(tree.TextMeasurer, text.Measurer)) tree.TextMeasurer = text.Measurer;
         tree.Refresh();
+        // The UI lies over the 3D picture whatever the depth buffer holds.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
         var nodes = tree.Nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -62,6 +66,7 @@ public sealed class UIRenderer : IDisposable
             if (n.Text != null) DrawText(n, n.Text);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     // ---- images ----
@@ -71,7 +76,7 @@ public sealed class UIRenderer : IDisposable
         var b = n.Bounds;
         if (b.Width <= 0f || b.Height <= 0f) return;
         float ps = MathF.Min(n.PixelScale.X, n.PixelScale.Y);
-        var tint = new Vector4(1f, 1f, 1f, n.Opacity);
+        var tint = V(n.ContentTint) * new Vector4(1f, 1f, 1f, n.Opacity);
         if (n.TintedBy != null) tint *= V(n.TintedBy.CurrentTint);
         var color = V(image.Color);
 
@@ -165,7 +170,7 @@ public sealed class UIRenderer : IDisposable
     {
         var b = n.Bounds;
         if (b.Width <= 0f || b.Height <= 0f) return;
-        var tint = new Vector4(1f, 1f, 1f, n.Opacity);
+        var tint = V(n.ContentTint) * new Vector4(1f, 1f, 1f, n.Opacity);
         float h = b.Height;
         var track = new ShapeParams { X = b.X, Y = b.Y, Width = b.Width, Height = h, Radius = h / 2f, Fill = 1f };
         track.Top = track.Bottom = V(slider.TrackColor);
@@ -252,7 +257,8 @@ public sealed class UIRenderer : IDisposable
         // Capitals sit centred in each line's box: what the eye takes as the middle of a label.
         float baselineInLine = (lineHeight + text.CapHeight(fitted)) / 2f;
         float opacity = n.Opacity;
-        var color = ShapeShader.ToRaylib(V(label.Color) * new Vector4(1, 1, 1, opacity));
+        var contentTint = V(n.ContentTint);
+        var color = ShapeShader.ToRaylib(V(label.Color) * contentTint * new Vector4(1, 1, 1, opacity));
         bool outline = label.OutlineWidth > 0f && label.OutlineColor.A > 0f;
         bool shadow = label.ShadowColor.A > 0f;
         var outlineColor = ShapeShader.ToRaylib(V(label.OutlineColor) * new Vector4(1, 1, 1, opacity));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
 
 namespace Firelane.Platform.UI;
 
@@ -37,6 +38,9 @@ public sealed class UINode
     /// <summary>The product of the group opacities above and on this object.</summary>
     public float Opacity { get; internal set; } = 1f;
 
+    /// <summary>A colour every drawing of this node is multiplied by: the dimming of a disabled button's content.</summary>
+    public Color ContentTint { get; internal set; } = Color.White;
+
     /// <summary>True when a group on this object or above lets the pointer through.</summary>
     public bool PointerBlockedByGroup { get; internal set; }
 
@@ -61,6 +65,7 @@ public sealed class UINode
         Parent = -1;
         Depth = 0;
         Opacity = 1f;
+        ContentTint = Color.White;
         PointerBlockedByGroup = false;
     }
 }

@@ -76,6 +76,9 @@ public static class UIPalette
     public static readonly Color PressedTint = new(0.8f, 0.8f, 0.82f, 1f);
     public static readonly Color DisabledTint = new(0.5f, 0.52f, 0.58f, 0.85f);
 
+    /// <summary>Multiplies the icon and label of a disabled button (its face takes <see cref="DisabledTint"/>, the two multiply there).</summary>
+    public static readonly Color DisabledContentTint = new(0.78f, 0.8f, 0.85f, 0.8f);
+
     // ---- type sizes, in reference units ----
 
     public const float TitleSize = 72f;

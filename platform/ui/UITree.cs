@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Platform.UI;
@@ -188,6 +189,7 @@ public sealed class UITree
                 n.mapScale = new Vector2(k, k);
                 n.Opacity = groupOpacity;
                 n.PointerBlockedByGroup = groupBlocks;
+                n.ContentTint = Color.White;
             }
             else
             {
@@ -195,7 +197,9 @@ public sealed class UITree
                 LayOut(n, p);
                 n.Opacity = p.Opacity * groupOpacity;
                 n.PointerBlockedByGroup = p.PointerBlockedByGroup || groupBlocks;
+                n.ContentTint = p.ContentTint;
             }
+            if (n.Button != null && !n.Button.Interactable) n.ContentTint *= UIPalette.DisabledContentTint;
             n.Bounds = UIBounds.FromCorners(n.mapOffset + n.localRect.Min * n.mapScale, n.mapOffset + n.localRect.Max * n.mapScale);
             n.PixelScale = Vector2.Abs(n.mapScale);
             if (n.Rect != null)
