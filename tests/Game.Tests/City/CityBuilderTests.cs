@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firelane.Game.City;
+using Firelane.Game.Flow;
 using Firelane.Game.Traffic;
 using Firelane.Platform.Content;
 using Firelane.Platform.Physics;
@@ -118,6 +119,15 @@ public class CityBuilderTests
         var site = city.Sites["Site1"];
         Assert.Equal("Site1", site.SceneObject.Name);
         Assert.Equal(CityDimensions.KerbHeight, GroundBelow(engine, site.Position), 2);
+    }
+
+    [Fact]
+    public void The_world_finds_the_city_start_points_and_settles_them_a_metre_above_the_road()
+    {
+        var (_, city) = Build(CityMaps.Quarter);
+        var point = StartPointScript.GetStartPoint(0);
+        Assert.Same(city.StartPoints[0], point);
+        Assert.Equal(StartPointScript.Lift, point.Position.Y, 2);
     }
 
     [Fact]
