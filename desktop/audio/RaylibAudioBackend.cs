@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Firelane.Desktop.Audio;
 
 /// <summary>
-/// Sound on the desktop's audio device: our own mixer renders every voice into one float stream that the
+/// Sound on the desktop's audio device: our own mixer renders every voice into one stereo float stream that the
 /// device pulls from its thread. One stream instead of a device sound per clip gives sample-exact loops
 /// (sirens, engines, fire beds), pitch on every voice and no limit on voices.
 /// </summary>
@@ -22,6 +22,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public const int BufferFrames = 1024;
 
     private const int FloatSampleBits = 32;
+
+    /// <summary>Stereo, so that positional sounds come from their side.</summary>
+    private const int Channels = 2;
 
     // The device calls a static function; it reaches the live mixer through here.
     private static volatile MixingAudioBackend? current;
@@ -53,14 +56,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 return new SilentAudioBackend();
             }
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-            var stream = Raylib.LoadAudioStream(OutputRate, FloatSampleBits, 1);
+            var stream = Raylib.LoadAudioStream(OutputRate, FloatSampleBits, Channels);
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
                 log.WriteLine(NoDeviceMessage);
                 return new SilentAudioBackend();
             }
-            var mixer = new MixingAudioBackend(OutputRate);
+            var mixer = new MixingAudioBackend(OutputRate, Channels);
             current = mixer;
             Raylib.SetAudioStreamCallback(stream, &Fill);
             Raylib.PlayAudioStream(stream);
@@ -76,7 +79,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void Fill(void* buffer, uint frames)
     {
-        var output = new Span<float>(buffer, (int)frames);
+        var output = new Span<float>(buffer, (int)frames * Channels);
         try
         {
             var m = current;
@@ -104,10 +107,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
     public void SetPitch(int voice, float pitch) => mixer.SetPitch(voice, pitch);
     public void SetLoop(int voice, bool loop) => mixer.SetLoop(voice, loop);
+    public void SetPan(int voice, float pan) => mixer.SetPan(voice, pan);
     public bool IsPlaying(int voice) => mixer.IsPlaying(voice);
     public bool IsPaused(int voice) => mixer.IsPaused(voice);
     public float GetTime(int voice) => mixer.GetTime(voice);
-    public void PlayOneShot(SoundClip clip, float volume, float pitch) => mixer.PlayOneShot(clip, volume, pitch);
+    public void PlayOneShot(SoundClip clip, float volume, float pitch, float pan = 0f) => mixer.PlayOneShot(clip, volume, pitch, pan);
     public int ActiveOneShots => mixer.ActiveOneShots;
 
     public float MasterVolume

@@ -68,7 +68,7 @@ public sealed class AudioSystem
         ArgumentNullException.ThrowIfNull(clip);
         float gain = DistanceGainAt(position, minDistance, maxDistance);
         if (gain <= 0f) return;
-        Backend.PlayOneShot(clip, Clamp01(volume) * gain, 1f);
+        Backend.PlayOneShot(clip, Clamp01(volume) * gain, 1f, PanAt(position, minDistance));
     }
 
     // ---- music ----
@@ -153,11 +153,36 @@ public sealed class AudioSystem
         return minDistance / distance * fade;
     }
 
+    /// <summary>How far a sound fully to one side leans into that speaker; complete separation sounds unnatural on speakers.</summary>
+    public const float PanSpread = 0.7f;
+
+    /// <summary>
+    /// The pan of a sound at <paramref name="offset"/> from the listener, whose right is <paramref name="right"/>:
+    /// the side it lies on, scaled by <see cref="PanSpread"/>, easing to the centre inside
+    /// <paramref name="minDistance"/> so that a sound passing through the listener does not jump sides.
+    /// </summary>
+    public static float PanFor(Vector3 offset, Vector3 right, float minDistance)
+    {
+        float distance = offset.Length();
+        if (distance < 1e-4f) return 0f;
+        float side = Vector3.Dot(offset / distance, Vector3.Normalize(right));
+        float nearness = minDistance > 0f ? Math.Min(distance / minDistance, 1f) : 1f;
+        return Math.Clamp(side * PanSpread * nearness, -1f, 1f);
+    }
+
     internal float DistanceGainAt(Vector3 position, float minDistance, float maxDistance)
     {
         var listener = Listener;
         if (listener == null) return 1f;
         return DistanceGain(Vector3.Distance(listener.Transform.Position, position), minDistance, maxDistance);
+    }
+
+    internal float PanAt(Vector3 position, float minDistance)
+    {
+        var listener = Listener;
+        if (listener == null) return 0f;
+        var t = listener.Transform;
+        return PanFor(position - t.Position, t.Right, minDistance);
     }
 
     // ---- the frame ----
@@ -169,11 +194,13 @@ public sealed class AudioSystem
         var listener = Listener;
         if (listener == null) return;
         var ear = listener.Transform.Position;
+        var right = listener.Transform.Right;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
             if (!s.Spatial) continue;
-            s.UpdateDistance(DistanceGain(Vector3.Distance(ear, s.Transform.Position), s.MinDistance, s.MaxDistance));
+            var offset = s.Transform.Position - ear;
+            s.UpdateSpatial(DistanceGain(offset.Length(), s.MinDistance, s.MaxDistance), PanFor(offset, right, s.MinDistance));
         }
     }
 

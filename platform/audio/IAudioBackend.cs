@@ -25,6 +25,9 @@ public interface IAudioBackend : IDisposable
     void SetPitch(int voice, float pitch);
     void SetLoop(int voice, bool loop);
 
+    /// <summary>Where the voice sits between the speakers: −1 left, 0 centre (full on both), 1 right.</summary>
+    void SetPan(int voice, float pan);
+
     /// <summary>Playing and not paused.</summary>
     bool IsPlaying(int voice);
     bool IsPaused(int voice);
@@ -33,7 +36,7 @@ public interface IAudioBackend : IDisposable
     float GetTime(int voice);
 
     /// <summary>Plays the clip once on a voice of its own that goes when the clip ends.</summary>
-    void PlayOneShot(SoundClip clip, float volume, float pitch);
+    void PlayOneShot(SoundClip clip, float volume, float pitch, float pan = 0f);
 
     /// <summary>One-shots still sounding.</summary>
     int ActiveOneShots { get; }

@@ -18,14 +18,15 @@ public abstract class SoftwareAudioBackend : IAudioBackend
     public void SetVolume(int voice, float volume) => Voices.SetVolume(voice, volume);
     public void SetPitch(int voice, float pitch) => Voices.SetPitch(voice, pitch);
     public void SetLoop(int voice, bool loop) => Voices.SetLoop(voice, loop);
+    public void SetPan(int voice, float pan) => Voices.SetPan(voice, pan);
     public bool IsPlaying(int voice) => Voices.IsPlaying(voice);
     public bool IsPaused(int voice) => Voices.IsPaused(voice);
     public float GetTime(int voice) => Voices.GetTime(voice);
 
-    public void PlayOneShot(SoundClip clip, float volume, float pitch)
+    public void PlayOneShot(SoundClip clip, float volume, float pitch, float pan = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        Voices.StartOneShot(clip, volume, pitch);
+        Voices.StartOneShot(clip, volume, pitch, pan);
     }
 
     public int ActiveOneShots => Voices.ActiveOneShots;

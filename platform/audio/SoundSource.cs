@@ -21,6 +21,8 @@ public sealed class SoundSource : Component
     private bool loop;
     private bool mute;
     private float distanceGain = 1f;
+    private float pan;
+    private float spatialPan;
     private int voice;
 
     internal int registryIndex = -1;
@@ -68,6 +70,17 @@ public sealed class SoundSource : Component
         }
     }
 
+    /// <summary>Stereo position of a source that is not <see cref="Spatial"/>: −1 left, 0 centre, 1 right.</summary>
+    public float Pan
+    {
+        get => pan;
+        set
+        {
+            pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+            ApplyPan();
+        }
+    }
+
     public bool Mute
     {
         get => mute;
@@ -106,8 +119,13 @@ public sealed class SoundSource : Component
         if (voice == 0) voice = Backend.CreateVoice(clip);
         Backend.SetLoop(voice, loop);
         Backend.SetPitch(voice, pitch);
-        if (Spatial) distanceGain = Engine.Audio.DistanceGainAt(Transform.Position, MinDistance, MaxDistance);
+        if (Spatial)
+        {
+            distanceGain = Engine.Audio.DistanceGainAt(Transform.Position, MinDistance, MaxDistance);
+            spatialPan = Engine.Audio.PanAt(Transform.Position, MinDistance);
+        }
         Backend.SetVolume(voice, EffectiveVolume);
+        Backend.SetPan(voice, EffectivePan);
         Backend.Play(voice);
     }
 
@@ -133,7 +151,8 @@ public sealed class SoundSource : Component
         ArgumentNullException.ThrowIfNull(oneShot);
         if (!IsActiveAndEnabled || mute) return;
         float gain = Spatial ? Engine.Audio.DistanceGainAt(Transform.Position, MinDistance, MaxDistance) : 1f;
-        Backend.PlayOneShot(oneShot, Math.Clamp(volume * volumeScale * gain, 0f, 1f), pitch);
+        float side = Spatial ? Engine.Audio.PanAt(Transform.Position, MinDistance) : pan;
+        Backend.PlayOneShot(oneShot, Math.Clamp(volume * volumeScale * gain, 0f, 1f), pitch, side);
     }
 
     protected internal override void WhenEnabled()
@@ -150,12 +169,27 @@ public sealed class SoundSource : Component
 
     protected internal override void WhenDestroyed() => ReleaseVoice();
 
+    /// <summary>Where the source sits between the speakers now.</summary>
+    public float EffectivePan => Spatial ? spatialPan : pan;
+
     /// <summary>Called by the audio system each frame for positional sources.</summary>
-    internal void UpdateDistance(float gain)
+    internal void UpdateSpatial(float gain, float side)
     {
-        if (gain == distanceGain) return;
-        distanceGain = gain;
-        ApplyVolume();
+        if (gain != distanceGain)
+        {
+            distanceGain = gain;
+            ApplyVolume();
+        }
+        if (side != spatialPan)
+        {
+            spatialPan = side;
+            ApplyPan();
+        }
+    }
+
+    private void ApplyPan()
+    {
+        if (voice != 0 && SceneObject != null) Backend.SetPan(voice, EffectivePan);
     }
 
     private void ApplyVolume()

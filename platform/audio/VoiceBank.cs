@@ -120,6 +120,14 @@ internal sealed class VoiceBank
         }
     }
 
+    public void SetPan(int handle, float pan)
+    {
+        lock (Sync)
+        {
+            if (TryGet(handle, out int i)) voices[i].Pan = float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f);
+        }
+    }
+
     public void SetLoop(int handle, bool loop)
     {
         lock (Sync)
@@ -144,7 +152,7 @@ internal sealed class VoiceBank
     }
 
     /// <summary>Starts a one-shot unless too many already sound; returns whether it started.</summary>
-    public bool StartOneShot(SoundClip clip, float volume, float pitch)
+    public bool StartOneShot(SoundClip clip, float volume, float pitch, float pan = 0f)
     {
         if (clip.SampleCount == 0) return false;
         lock (Sync)
@@ -153,6 +161,7 @@ internal sealed class VoiceBank
             int h = Create(clip, oneShot: true);
             SetVolume(h, volume);
             SetPitch(h, pitch);
+            SetPan(h, pan);
             Play(h);
             return true;
         }
@@ -178,16 +187,17 @@ internal sealed class VoiceBank
     }
 
     /// <summary>
-    /// Adds every sounding voice into <paramref name="output"/> (which the caller has cleared) at
-    /// <paramref name="outputRate"/>, resampling by clip rate and pitch. A voice starts at its full gain
-    /// (the clip shapes its own attack); volume changes glide across the block, and a stop or pause fades
-    /// out over one block, so that neither clicks. Returns how many voices sounded.
+    /// Adds every sounding voice into <paramref name="output"/> (which the caller has cleared; interleaved
+    /// when <paramref name="channels"/> is 2) at <paramref name="outputRate"/>, resampling by clip rate and
+    /// pitch. A voice starts at its full gain (the clip shapes its own attack); volume and pan changes glide
+    /// across the block, and a stop or pause fades out over one block, so that none of them clicks.
+    /// Returns how many voices sounded.
     /// </summary>
-    public int MixInto(Span<float> output, int outputRate, float master)
+    public int MixInto(Span<float> output, int channels, int outputRate, float master)
     {
-        int sounding = 0;
-        int frames = output.Length;
+        int frames = output.Length / channels;
         if (frames == 0) return 0;
+        int sounding = 0;
         lock (Sync)
         {
             for (int i = 0; i < used; i++)
@@ -199,12 +209,17 @@ internal sealed class VoiceBank
                 if (v.Playing && !v.Paused)
                 {
                     float target = v.Volume * master;
-                    float gain = v.Fresh ? target : v.Gain;
-                    v.Fresh = false;
+                    if (v.Fresh)
+                    {
+                        v.Gain = target;
+                        v.PanNow = v.Pan;
+                        v.Fresh = false;
+                    }
                     v.Tail = false;
                     double pos = v.Position;
-                    bool ended = Render(samples, v.Loop, step, ref pos, gain, (target - gain) / frames, output);
+                    bool ended = Render(samples, v.Loop, step, ref pos, v.Gain, target, v.PanNow, v.Pan, output, channels);
                     v.Gain = target;
+                    v.PanNow = v.Pan;
                     v.Position = pos;
                     sounding++;
                     if (ended) End(i);
@@ -212,7 +227,7 @@ internal sealed class VoiceBank
                 else if (v.Tail)
                 {
                     double pos = v.TailPosition;
-                    Render(samples, v.Loop, step, ref pos, v.Gain, -v.Gain / frames, output);
+                    Render(samples, v.Loop, step, ref pos, v.Gain, 0f, v.PanNow, v.PanNow, output, channels);
                     v.Tail = false;
                     v.Gain = 0f;
                     sounding++;
@@ -222,11 +237,20 @@ internal sealed class VoiceBank
         return sounding;
     }
 
-    /// <summary>Adds the clip from <paramref name="pos"/> into the block; true when a clip that does not loop ran out.</summary>
-    private static bool Render(float[] samples, bool loop, double step, ref double pos, float gain, float gainStep, Span<float> output)
+    /// <summary>
+    /// Adds the clip from <paramref name="pos"/> into the block, gliding gain and pan from their start to their
+    /// end values; true when a clip that does not loop ran out.
+    /// </summary>
+    private static bool Render(float[] samples, bool loop, double step, ref double pos, float gainFrom, float gainTo,
+        float panFrom, float panTo, Span<float> output, int channels)
     {
         int count = samples.Length;
-        for (int f = 0; f < output.Length; f++)
+        int frames = output.Length / channels;
+        float left = gainFrom * LeftGain(panFrom), right = gainFrom * RightGain(panFrom);
+        float leftStep = (gainTo * LeftGain(panTo) - left) / frames;
+        float rightStep = (gainTo * RightGain(panTo) - right) / frames;
+        float mono = gainFrom, monoStep = (gainTo - gainFrom) / frames;
+        for (int f = 0; f < frames; f++)
         {
             if (pos >= count)
             {
@@ -237,8 +261,19 @@ internal sealed class VoiceBank
             int b = a + 1;
             if (b >= count) b = loop ? 0 : a;
             float t = (float)(pos - a);
-            output[f] += (samples[a] + (samples[b] - samples[a]) * t) * gain;
-            gain += gainStep;
+            float sample = samples[a] + (samples[b] - samples[a]) * t;
+            if (channels == 2)
+            {
+                output[2 * f] += sample * left;
+                output[2 * f + 1] += sample * right;
+                left += leftStep;
+                right += rightStep;
+            }
+            else
+            {
+                output[f] += sample * mono;
+                mono += monoStep;
+            }
             pos += step;
         }
         if (pos < count) return false;
@@ -246,6 +281,10 @@ internal sealed class VoiceBank
         pos %= count;
         return false;
     }
+
+    // Balance law: the centre keeps full level on both sides, so unpanned sounds are as loud as in mono.
+    private static float LeftGain(float pan) => pan <= 0f ? 1f : 1f - pan;
+    private static float RightGain(float pan) => pan >= 0f ? 1f : 1f + pan;
 
     /// <summary>Remembers where an audible voice stood, so that the mixer can fade it out from there.</summary>
     private static void BeginTail(ref Voice v)
@@ -297,6 +336,8 @@ internal sealed class VoiceBank
         public float Volume;
         public float Pitch;
         public float Gain;
+        public float Pan;
+        public float PanNow;
         public bool Fresh;
         public bool Tail;
         public double TailPosition;

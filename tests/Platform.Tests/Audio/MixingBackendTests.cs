@@ -99,4 +99,25 @@ public class MixingBackendTests
         Assert.All(block, s => Assert.Equal(0f, s));
         Assert.Equal(0, mixer.LastVoicesMixed);
     }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(1f, 0f, 0.5f)]
+    [InlineData(-1f, 0.5f, 0f)]
+    [InlineData(-0.5f, 0.5f, 0.25f)]
+    public void Stereo_output_pans_each_voice_with_the_centre_at_full_level(float pan, float left, float right)
+    {
+        using var mixer = new MixingAudioBackend(outputRate: 10, channels: 2);
+        var dc = new SoundClip("dc", Enumerable.Repeat(0.5f, 1000).ToArray(), 10);
+        int v = mixer.CreateVoice(dc);
+        mixer.SetPan(v, pan);
+        mixer.Play(v);
+        var block = new float[8];
+        mixer.Render(block);
+        for (int f = 0; f < 4; f++)
+        {
+            Assert.Equal(left, block[2 * f], 5);
+            Assert.Equal(right, block[2 * f + 1], 5);
+        }
+    }
 }

@@ -216,4 +216,25 @@ public class SoundSourceTests
         new SceneObject(engine, "Speaker").AddComponent<SoundSource>();
         Assert.Throws<InvalidOperationException>(() => engine.Audio.UseBackend(new SilentAudioBackend()));
     }
+
+    [Theory]
+    [InlineData(20f, 0f, 0.7f)]
+    [InlineData(-20f, 0f, -0.7f)]
+    [InlineData(0f, 20f, 0f)]
+    [InlineData(2.5f, 0f, 0.35f)]
+    [InlineData(0f, 0f, 0f)]
+    public void Positional_sources_lean_toward_the_side_they_are_on(float x, float z, float pan)
+    {
+        var (engine, s) = Rig(loop: true);
+        s.Spatial = true;
+        new SceneObject(engine, "Camera").AddComponent<AudioListener>();
+        s.Transform.Position = new Vector3(x, 0, z);
+        s.Play();
+        Assert.Equal(pan, s.EffectivePan, 4);
+
+        // Turned to face +x, the same sound is now ahead or behind, and what was ahead is on the left.
+        engine.FindObject("Camera")!.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+        engine.RunFrame(0.01f);
+        Assert.Equal(-z / 20f * 0.7f, s.EffectivePan, 3);
+    }
 }
