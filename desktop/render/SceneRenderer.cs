@@ -23,9 +23,6 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Side of the shadowed square as a multiple of the shadow distance: covers the view's width at that distance.</summary>
     private const float ShadowSpan = 1.3f;
 
-    /// <summary>Dynamic casters this much beyond the shadow distance from the camera are left out of the depth pass.</summary>
-    private const float ShadowCasterReach = 1.5f;
-
     /// <summary>Frames a render image may go undrawn before its texture is freed.</summary>
     private const int ImageIdleFrames = 600;
 
@@ -51,6 +48,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public FrameStats Stats { get; } = new();
+
+    /// <summary>How often the merged static meshes were rebuilt; after loading it should stay put.</summary>
+    public int StaticRebuilds => statics.Rebuilds;
 
     /// <summary>False when the lighting shader failed and the game draws unlit.</summary>
     public bool IsLit => lit.IsLit;
@@ -123,22 +123,21 @@ public sealed class SceneRenderer : IDisposable
         shadows.Begin(size, center, sunDir, dist * ShadowSpan);
         ref var mat = ref shadows.Material;
 
+        var volume = shadows.Volume;
         var chunks = statics.Chunks;
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (!c.CastShadows || c.Mesh.IsEmpty) continue;
+            if (!c.CastShadows || c.Mesh.IsEmpty || !volume.Intersects(c.Bounds)) continue;
             Raylib.DrawMesh(c.Mesh.Mesh, mat, Matrix4x4.Identity);
             Stats.Draw(c.Mesh.VertexCount / 3);
         }
-        float reach = dist * ShadowCasterReach;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Static || !r.Visible || !r.CastShadows || r.Parts.Count == 0) continue;
-            var b = r.WorldBounds;
-            if (Vector3.DistanceSquared(b.Center, center) > (reach + b.Extents.Length()) * (reach + b.Extents.Length())) continue;
+            if (!volume.Intersects(r.WorldBounds)) continue;
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
             Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.WorldMatrix));
@@ -181,7 +180,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(camera3D);
 
-        var frustum = cam.GetFrustum();
+        var frustum = cam.GetFrustum(far);
         ref var mat = ref lit.Material;
         var chunks = statics.Chunks;
         for (int i = 0; i < chunks.Count; i++)

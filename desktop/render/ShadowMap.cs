@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
 using Raylib_cs;
 
 namespace Firelane.Desktop.Rendering;
@@ -32,6 +33,9 @@ internal sealed class ShadowMap : IDisposable
     public int Size => size;
     public uint DepthTexture => target.Depth.Id;
     public ref Material Material => ref depthMaterial;
+
+    /// <summary>The box the sun's camera sees, in game space, for leaving out casters that cannot reach the map.</summary>
+    public Frustum Volume { get; private set; }
 
     /// <summary>The light's view-projection in raylib's order, for the lit shader.</summary>
     public Matrix4x4 LightViewProjection { get; private set; }
@@ -70,6 +74,21 @@ internal sealed class ShadowMap : IDisposable
         float y = MathF.Floor(Vector3.Dot(center, lup) / texel) * texel;
         float d = Vector3.Dot(center, dir);
         var snapped = right * x + lup * y + dir * d;
+
+        var eye = snapped - dir * BackOff;
+        var lightWorld = new Matrix4x4(
+            right.X, right.Y, right.Z, 0,
+            lup.X, lup.Y, lup.Z, 0,
+            dir.X, dir.Y, dir.Z, 0,
+            eye.X, eye.Y, eye.Z, 1);
+        Matrix4x4.Invert(lightWorld, out var lightView);
+        float half = extent / 2f, n = 1f, f = BackOff * 2f;
+        var lightProjection = new Matrix4x4(
+            1f / half, 0, 0, 0,
+            0, 1f / half, 0, 0,
+            0, 0, 2f / (f - n), 0,
+            0, 0, -(f + n) / (f - n), 1);
+        Volume = new Frustum(lightView * lightProjection);
 
         var cam = new Camera3D
         {

@@ -12,6 +12,9 @@ public sealed class FrameBench
     /// <summary>The first second is left out: shaders compile, meshes upload and caches fill then.</summary>
     public const float WarmUpSeconds = 1f;
 
+    /// <summary>At least this many frames are left out too, however long the first ones take (a big city's first frame builds its meshes).</summary>
+    public const int WarmUpFrames = 5;
+
     /// <summary>Room for ten minutes at 240 frames per second.</summary>
     private const int Capacity = 240 * 600;
 
@@ -24,6 +27,7 @@ public sealed class FrameBench
     private long lastBytes;
     private int count;
     private double elapsed;
+    private int seen;
 
     public FrameBench(float seconds)
     {
@@ -33,7 +37,7 @@ public sealed class FrameBench
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public bool Done => elapsed >= WarmUpSeconds + seconds;
+    public bool Done => elapsed >= WarmUpSeconds + seconds && seen > WarmUpFrames;
     public int Frames => count;
 
     /// <summary>Marks the end of a frame that made <paramref name="frameDrawCalls"/> draw calls.</summary>
@@ -43,7 +47,8 @@ public sealed class FrameBench
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         double ms = (now - lastTicks) * 1000.0 / Stopwatch.Frequency;
         elapsed += ms / 1000.0;
-        if (elapsed > WarmUpSeconds && count < Capacity)
+        seen++;
+        if (elapsed > WarmUpSeconds && seen > WarmUpFrames && count < Capacity)
         {
             frameMs[count] = (float)ms;
             drawCalls[count] = frameDrawCalls;

@@ -98,6 +98,7 @@ public static class WindowProgram
                     if (bench.Done)
                     {
                         Console.WriteLine(bench.Report(engine.Scene.Name));
+                        Console.WriteLine($"  static meshes rebuilt {renderer.StaticRebuilds} times");
                         break;
                     }
                 }

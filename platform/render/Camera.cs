@@ -81,32 +81,35 @@ public sealed class Camera : Component
     }
 
     /// <summary>The camera's space to clip space (row vectors; clip depth from -w at the near plane to w at the far one).</summary>
-    public Matrix4x4 ProjectionMatrix
+    public Matrix4x4 ProjectionMatrix => Projection(FarClip);
+
+    /// <summary>The projection with another far clip (the graphics level may draw less far than the camera would).</summary>
+    public Matrix4x4 Projection(float farClip)
     {
-        get
+        float n = NearClip, f = Math.Max(farClip, NearClip + 1e-3f);
+        if (Orthographic)
         {
-            float n = NearClip, f = Math.Max(FarClip, NearClip + 1e-3f);
-            if (Orthographic)
-            {
-                float h = Math.Max(OrthographicSize, 1e-4f);
-                return new Matrix4x4(
-                    1f / (h * Aspect), 0, 0, 0,
-                    0, 1f / h, 0, 0,
-                    0, 0, 2f / (f - n), 0,
-                    0, 0, -(f + n) / (f - n), 1);
-            }
-            float t = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+            float h = Math.Max(OrthographicSize, 1e-4f);
             return new Matrix4x4(
-                1f / (t * Aspect), 0, 0, 0,
-                0, 1f / t, 0, 0,
-                0, 0, (f + n) / (f - n), 1,
-                0, 0, -2f * f * n / (f - n), 0);
+                1f / (h * Aspect), 0, 0, 0,
+                0, 1f / h, 0, 0,
+                0, 0, 2f / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
         }
+        float t = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        return new Matrix4x4(
+            1f / (t * Aspect), 0, 0, 0,
+            0, 1f / t, 0, 0,
+            0, 0, (f + n) / (f - n), 1,
+            0, 0, -2f * f * n / (f - n), 0);
     }
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
     public Frustum GetFrustum() => new(ViewProjectionMatrix);
+
+    /// <summary>The view volume cut at <paramref name="farClip"/> instead of the camera's own far clip.</summary>
+    public Frustum GetFrustum(float farClip) => new(ViewMatrix * Projection(farClip));
 
     /// <summary>
     /// A world point in screen pixels: x from the left, y from the bottom, z its depth in front of the camera
