@@ -253,4 +253,21 @@ public sealed class RigidBodyTests : IDisposable
         world.Run(3);
         Assert.Equal(3f, crate.Transform.Position.X, 2);
     }
+
+    [Fact]
+    public void A_dynamic_body_driven_by_small_moves_stays_on_the_ground_in_one_long_contact()
+    {
+        var floor = world.Floor().SceneObject.AddComponent<ContactLog>();
+        var car = world.BoxBody("Car", new Vector3(0, 0.75f, 0), new Vector3(2, 1.5f, 4), mass: 2000f);
+        car.FreezeRotation = RotationFreeze.X | RotationFreeze.Z;
+        world.Run(20);
+        for (int i = 0; i < 50; i++)
+        {
+            car.Transform.Position += new Vector3(0, 0, 0.14f);
+            world.Run(1);
+        }
+        Assert.Equal(7f, car.Transform.Position.Z, 1);
+        Assert.InRange(car.Transform.Position.Y, 0.72f, 0.78f);
+        Assert.Equal(new[] { "start:Car" }, floor.Log);
+    }
 }
