@@ -33,7 +33,7 @@ public static class BuildingModeller
     public const float TowerGlassTint = 0.4f;
 
     /// <summary>Windows get sills on this many floors above the ground floor.</summary>
-    public const int SillFloors = 3;
+    public const int SillFloors = 2;
 
     private const float Proud = 0.06f;
 
@@ -130,23 +130,7 @@ public static class BuildingModeller
         float glassH = fh * (glassy ? 0.8f : WindowShare);
         var faceAt = at + n * (face + Proud);
         if (floors > 0 && glassy) CurtainWall(m, lot, ref r, faceAt, alongX, tangent, length, bays, baseY, floors, litShare);
-        else if (floors > 0)
-        {
-            for (int b = 0; b < bays; b++)
-            {
-                float t = -length * 0.5f + bay * (b + 0.5f);
-                for (int f = 0; f < floors; f++)
-                {
-                    float y = baseY + fh * f + fh * 0.55f;
-                    bool lit = r.Chance(litShare);
-                    var p = faceAt + tangent * t + new Vector3(0, y, 0);
-                    ModelKit.Box(m, Sized(alongX, bay * GlassShare, glassH, 0.12f), p, lit ? CityPalette.WindowLit : CityPalette.WindowDark, lit ? LitEmission : GlassEmission);
-                    // Sills only low down, where they are seen from the street.
-                    if (f < SillFloors)
-                        ModelKit.Box(m, Sized(alongX, bay * GlassShare + 0.3f, 0.14f, 0.22f), p + new Vector3(0, -glassH * 0.5f - 0.07f, 0) + n * 0.03f, lot.Trim);
-                }
-            }
-        }
+        else if (floors > 0) PunchedWindows(m, lot, ref r, faceAt, n, alongX, tangent, length, bays, baseY, floors, litShare);
         if (!groundFloor) return;
         // Ground floor: shop windows on the front, plain windows elsewhere.
         float gy = CityDimensions.GroundFloorHeight * 0.45f;
@@ -165,6 +149,43 @@ public static class BuildingModeller
             {
                 float t = -length * 0.5f + bay * (b + 0.5f);
                 ModelKit.Box(m, Sized(alongX, bay * GlassShare, 1.8f, 0.12f), at + n * (face + Proud) + tangent * t + new Vector3(0, gy + 0.3f, 0), CityPalette.WindowDark, GlassEmission);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Rows of windows in a wall: a strip of glass down each bay, crossed by bands of wall between the rows,
+    /// so that a facade costs a part per bay and per floor rather than one per window; lit windows and the
+    /// sills of the lower floors are parts of their own.
+    /// </summary>
+    private static void PunchedWindows(ModelRenderer m, BuildingLot lot, ref CityRandom r, Vector3 faceAt, Vector3 n, bool alongX, Vector3 tangent,
+        float length, int bays, float baseY, int floors, float litShare)
+    {
+        float fh = CityDimensions.FloorHeight, height = floors * fh, bay = length / bays;
+        float glassH = fh * WindowShare, glassW = bay * GlassShare;
+        for (int b = 0; b < bays; b++)
+            ModelKit.Box(m, Sized(alongX, glassW, height, 0.1f), faceAt + tangent * (-length * 0.5f + bay * (b + 0.5f)) + new Vector3(0, baseY + height * 0.5f, 0),
+                CityPalette.WindowDark, GlassEmission);
+        // Band f runs from the top of the windows below it (or the facade's foot) to the foot of row f (or the facade's top).
+        float bottom = baseY;
+        for (int f = 0; f <= floors; f++)
+        {
+            float top = f < floors ? baseY + fh * f + fh * 0.55f - glassH * 0.5f : baseY + height;
+            if (top - bottom > 0.01f)
+                ModelKit.Box(m, Sized(alongX, length, top - bottom, 0.2f), faceAt + new Vector3(0, (top + bottom) * 0.5f, 0), lot.Facade);
+            bottom = top + glassH;
+        }
+        for (int b = 0; b < bays; b++)
+        {
+            float t = -length * 0.5f + bay * (b + 0.5f);
+            for (int f = 0; f < floors; f++)
+            {
+                var p = faceAt + tangent * t + new Vector3(0, baseY + fh * f + fh * 0.55f, 0);
+                if (r.Chance(litShare))
+                    ModelKit.Box(m, Sized(alongX, glassW, glassH, 0.14f), p, CityPalette.WindowLit, LitEmission);
+                // Sills only low down, where they are seen from the street.
+                if (f < SillFloors)
+                    ModelKit.Box(m, Sized(alongX, glassW + 0.3f, 0.14f, 0.3f), p + new Vector3(0, -glassH * 0.5f - 0.07f, 0) + n * 0.05f, lot.Trim);
             }
         }
     }
