@@ -18,7 +18,7 @@ internal sealed class VoiceBank
     private const int InitialCapacity = 32;
 
     private Voice[] voices = new Voice[InitialCapacity];
-    private readonly Stack<int> free = new();
+    private readonly Stack<int> free = new(InitialCapacity);
     private int used;
     private int oneShots;
 
@@ -39,7 +39,11 @@ internal sealed class VoiceBank
             else
             {
                 if (used == IndexMask) throw new InvalidOperationException("Too many sound voices.");
-                if (used == voices.Length) Array.Resize(ref voices, voices.Length * 2);
+                if (used == voices.Length)
+                {
+                    Array.Resize(ref voices, voices.Length * 2);
+                    free.EnsureCapacity(voices.Length);
+                }
                 index = used++;
             }
             ref var v = ref voices[index];

@@ -237,4 +237,37 @@ public class SoundSourceTests
         engine.RunFrame(0.01f);
         Assert.Equal(-z / 20f * 0.7f, s.EffectivePan, 3);
     }
+
+    [Fact]
+    public void A_frame_of_moving_positional_sounds_does_not_allocate()
+    {
+        var engine = new Engine(audio: new SilentAudioBackend());
+        engine.StartEmptyScene("Test");
+        new SceneObject(engine, "Camera").AddComponent<AudioListener>();
+        var sources = new List<SoundSource>();
+        for (int i = 0; i < 10; i++)
+        {
+            var s = new SceneObject(engine, "Car" + i).AddComponent<SoundSource>();
+            s.Clip = OneSecond("engine" + i);
+            s.Loop = true;
+            s.Spatial = true;
+            s.Play();
+            sources.Add(s);
+        }
+        void Frame(int f)
+        {
+            for (int i = 0; i < sources.Count; i++)
+            {
+                sources[i].Transform.Position = new Vector3(i * 3 - 15, 0, f % 50);
+                sources[i].Pitch = 1f + (f % 7) * 0.05f;
+            }
+            engine.Audio.Update(1f / 60f);
+            engine.Audio.PlayOneShot(sources[0].Clip!, 0.1f);
+        }
+        // Warm up until the one-shots reach their cap, so that the voice table has grown once for good.
+        for (int f = 0; f < 60; f++) Frame(f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 60; f < 240; f++) Frame(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
