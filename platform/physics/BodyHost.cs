@@ -122,6 +122,7 @@ internal sealed class BodyHost
         };
         if (Body.MotionType != motion) Body.MotionType = motion;
         Body.AffectedByGravity = Owner.UseGravity;
+        Body.EnableCcd = Owner.ContinuousCollision;
         var freeze = Owner.FreezeRotation;
         var allowed = MotionAxes.Linear;
         if ((freeze & RotationFreeze.X) == 0) allowed |= MotionAxes.AngularX;

@@ -27,7 +27,13 @@ internal sealed class ContactTracker
     private int step;
     private int dispatching = -1;
 
-    public ContactTracker(Dictionary<ulong, ColliderShape> shapesById) => this.shapesById = shapesById;
+    private readonly LayerMatrix layers;
+
+    public ContactTracker(Dictionary<ulong, ColliderShape> shapesById, LayerMatrix layers)
+    {
+        this.shapesById = shapesById;
+        this.layers = layers;
+    }
 
     public int TriggerPairCount => triggers.Count;
     public int CollisionPairCount => collisions.Count;
@@ -82,6 +88,7 @@ internal sealed class ContactTracker
             if (otherHost == null || otherHost == host) continue;
             // Two triggers on bodies find each other twice: the one with the lower id tests the pair.
             if (otherHost.Owner != null && other.IsTrigger && other.Id < self.Id) continue;
+            if (!layers.Collide(self.SceneObject.Layer, other.SceneObject.Layer)) continue;
             if (!Overlap(shape, host, otherShape, otherHost)) continue;
             if (triggers.Touch(self, other, step)) Queue(ContactKind.TriggerEntered, self, other);
         }
@@ -99,6 +106,7 @@ internal sealed class ContactTracker
             if (box.Max.X < zoneBox.Min.X || box.Min.X > zoneBox.Max.X
                 || box.Max.Y < zoneBox.Min.Y || box.Min.Y > zoneBox.Max.Y
                 || box.Max.Z < zoneBox.Min.Z || box.Min.Z > zoneBox.Max.Z) continue;
+            if (!layers.Collide(self.SceneObject.Layer, zone.SceneObject.Layer)) continue;
             if (!Overlap(shape, host, zoneShape, zoneHost)) continue;
             if (triggers.Touch(self, zone, step)) Queue(ContactKind.TriggerEntered, self, zone);
         }

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> scratch = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
     private readonly PhysicsQueries queries = new();
+    private readonly LayerMatrix layers = new();
     private readonly ContactTracker contacts;
     private World? world;
     private bool disposed;
@@ -43,7 +44,7 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        contacts = new ContactTracker(shapesById);
+        contacts = new ContactTracker(shapesById, layers);
     }
 
     ~PhysicsWorld() => world?.Dispose();
@@ -76,10 +77,18 @@ public sealed class PhysicsWorld : IDisposable
         var w = new World
         {
             Gravity = gravity,
-            BroadPhaseFilter = new TriggerPassThrough(),
+            BroadPhaseFilter = new PairFilter(layers),
         };
         return w;
     }
+
+    /// <summary>
+    /// Sets whether colliders on two layers collide and report triggers to each other (all do by default).
+    /// Contacts that already exist between them last until they part.
+    /// </summary>
+    public void SetLayersCollide(int layerA, int layerB, bool collide) => layers.Set(layerA, layerB, collide);
+
+    public bool LayersCollide(int layerA, int layerB) => layers.Collide(layerA, layerB);
 
     // ---- the step ----
 

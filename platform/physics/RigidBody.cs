@@ -22,6 +22,7 @@ public sealed class RigidBody : Component
     private float mass = 1f;
     private bool useGravity = true;
     private RotationFreeze freezeRotation;
+    private bool continuousCollision;
     private Vector3 centerOfMass;
     private Vector3 velocity;
     private Vector3 angularVelocity;
@@ -79,6 +80,20 @@ public sealed class RigidBody : Component
         set
         {
             freezeRotation = value;
+            Host?.ApplySettings();
+        }
+    }
+
+    /// <summary>
+    /// Sweeps the body between steps so that it cannot pass through thin colliders when fast (a bullet, a
+    /// falling truck); costs more, so it is off unless asked for. May report a collision a step before touching.
+    /// </summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set
+        {
+            continuousCollision = value;
             Host?.ApplySettings();
         }
     }
