@@ -33,12 +33,19 @@ public sealed class FontChain : IDisposable
     {
         var files = SystemFontLocator.Find(bold);
         if (files.Count == 0 && bold) files = SystemFontLocator.Find(false);
+        // A face that answers for both weights has no bold of its own; it is thickened instead.
+        var regularFiles = bold ? SystemFontLocator.Find(false) : new List<FontFile>();
         var faces = new List<FontFace>();
         foreach (var file in files)
         {
             var face = FontFace.TryOpen(file, out var problem);
-            if (face != null) faces.Add(face);
-            else log?.WriteLine($"Firelane: skipping a font: {problem}.");
+            if (face == null)
+            {
+                log?.WriteLine($"Firelane: skipping a font: {problem}.");
+                continue;
+            }
+            face.SyntheticBold = bold && regularFiles.Contains(file);
+            faces.Add(face);
         }
         return faces.Count == 0 ? null : new FontChain(faces, SystemFontLocator.AllFontFiles);
     }

@@ -26,6 +26,12 @@ public sealed unsafe class FontFace : IDisposable
 
     public FontFile File { get; }
 
+    /// <summary>Set when this face stands in for a bold face it does not have (most CJK fonts): its glyphs are thickened when rasterised.</summary>
+    public bool SyntheticBold { get; set; }
+
+    /// <summary>How much a synthetic bold thickens strokes, as a fraction of the em; matches the stem weight of DejaVu Sans Bold over Book.</summary>
+    public const float SyntheticBoldStrength = 1f / 28f;
+
     /// <summary>Height above the baseline, in ems.</summary>
     public float Ascent { get; }
 
@@ -128,7 +134,49 @@ public sealed unsafe class FontFace : IDisposable
         pixels = new byte[width * height];
         fixed (byte* p = pixels)
             StbTrueType.stbtt_MakeGlyphBitmap(info, p, width, height, width, scale, scale, glyph);
+        if (SyntheticBold) Embolden(ref pixels, ref width, ref height, ref offsetY, emPixels * SyntheticBoldStrength);
         return true;
+    }
+
+    /// <summary>
+    /// Thickens a coverage bitmap by <paramref name="amount"/> pixels: each pixel takes the strongest coverage
+    /// within that distance to its left and above it (fractions weighted), growing the bitmap right and up.
+    /// </summary>
+    internal static void Embolden(ref byte[] pixels, ref int width, ref int height, ref int offsetY, float amount)
+    {
+        if (amount <= 0.05f) return;
+        int whole = (int)amount;
+        float part = amount - whole;
+        int grow = whole + (part > 0f ? 1 : 0);
+        int w2 = width + grow, h2 = height + grow;
+        var wide = new byte[w2 * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < w2; x++)
+                wide[y * w2 + x] = Spread(pixels, y * width, width, x, whole, part, 1);
+        var tall = new byte[w2 * h2];
+        for (int x = 0; x < w2; x++)
+            for (int y = 0; y < h2; y++)
+                // Rows shift down by the growth so that the glyph grows upwards from the baseline.
+                tall[y * w2 + x] = Spread(wide, x, height, y, whole, part, w2, grow);
+        pixels = tall;
+        width = w2;
+        height = h2;
+        offsetY -= grow;
+    }
+
+    private static byte Spread(byte[] source, int start, int count, int at, int whole, float part, int stride, int shift = 0)
+    {
+        int best = 0;
+        // Positions at..at-whole count fully, at-whole-1 by the fractional part.
+        for (int k = 0; k <= whole + 1; k++)
+        {
+            int i = at - shift + (shift > 0 ? k : -k);
+            if (i < 0 || i >= count) continue;
+            int v = source[start + i * stride];
+            if (k == whole + 1) v = (int)(v * part);
+            if (v > best) best = v;
+        }
+        return (byte)best;
     }
 
     public void Dispose()

@@ -153,6 +153,12 @@ public sealed class UIRenderer : IDisposable
 
     private void DrawShape(in ShapeParams s, Vector4 tint)
     {
+        if (s.Radius <= 0f && s.Outline <= 0f && s.Soft <= 0f && s.FillMode == 0 && s.Top == s.Bottom)
+        {
+            // A plain rect (a backdrop, a cover): raylib's batched rect, without a shader switch.
+            Raylib.DrawRectangleRec(new Rectangle(s.X, s.Y, s.Width, s.Height), ShapeShader.ToRaylib(s.Top * tint));
+            return;
+        }
         if (shapes.IsReady)
         {
             shapes.Draw(s, tint);

@@ -104,3 +104,29 @@ public class FontChainTests
         Assert.InRange(buckets.Count, 1, 3);
     }
 }
+
+public class SyntheticBoldTests
+{
+    [Theory]
+    [InlineData(1f, 1)]
+    [InlineData(2f, 2)]
+    [InlineData(1.5f, 2)]
+    public void Emboldening_thickens_strokes_right_and_up_and_keeps_the_baseline(float amount, int grow)
+    {
+        // A 5x5 bitmap with one full-coverage column in the middle, its bottom on the baseline.
+        int w = 5, h = 5, oy = -5;
+        var pixels = new byte[w * h];
+        for (int y = 0; y < h; y++) pixels[y * w + 2] = 255;
+
+        FontFace.Embolden(ref pixels, ref w, ref h, ref oy, amount);
+
+        Assert.Equal(5 + grow, w);
+        Assert.Equal(5 + grow, h);
+        Assert.Equal(-5 - grow, oy);                       // the bottom row stays on the baseline
+        int bottom = h - 1;
+        Assert.Equal(255, pixels[bottom * w + 2]);         // the stroke is still there
+        Assert.Equal(255, pixels[bottom * w + 3]);         // and one pixel wider at least
+        Assert.Equal(0, pixels[bottom * w + 1]);           // nothing grows to the left
+        Assert.True(pixels[0 * w + 2] > 0, "the stroke grew upwards");
+    }
+}
