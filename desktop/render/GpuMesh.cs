@@ -8,6 +8,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     private Mesh mesh;
     private bool uploaded;
 
+    /// <summary>A mesh with nothing in it; disposing it does nothing.</summary>
+    public static GpuMesh Empty => new();
+
     public int VertexCount { get; private set; }
     public ref Mesh Mesh => ref mesh;
     public bool IsEmpty => VertexCount == 0;

@@ -5,7 +5,8 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// Merges models marked static into one mesh per square of the city (and per layer and shadow mode), so a
-/// street of buildings costs a handful of draw calls. Rebuilt when a static model joins, leaves or changes.
+/// street of buildings costs a handful of draw calls. When a static model joins, leaves, hides or changes,
+/// only the squares it belongs to are rebuilt.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -14,70 +15,129 @@ internal sealed class StaticBatcher : IDisposable
 
     internal sealed class Chunk
     {
-        public GpuMesh Mesh = null!;
+        public readonly List<ModelRenderer> Members = new();
+        public (int x, int z, int layer, bool cast) Key;
+        public GpuMesh Mesh = GpuMesh.Empty;
         public Bounds Bounds;
         public int Layer;
         public bool CastShadows;
+        public bool Dirty;
+    }
+
+    /// <summary>What a member looked like when its chunk was last built.</summary>
+    private sealed class Member
+    {
+        public Chunk Chunk = null!;
+        public int Geometry, Color, Seen;
     }
 
     private readonly List<Chunk> chunks = new();
-    private readonly Dictionary<(int x, int z, int layer, bool cast), List<ModelRenderer>> groups = new();
+    private readonly Dictionary<(int x, int z, int layer, bool cast), Chunk> byKey = new();
+    private readonly Dictionary<ModelRenderer, Member> members = new();
+    private readonly List<ModelRenderer> gone = new();
     private readonly MeshData scratch = new();
     private int builtVersion = -1;
+    private int pass;
     private RenderWorld? builtFor;
 
     public IReadOnlyList<Chunk> Chunks => chunks;
+
+    /// <summary>Chunks built since the start, counting each rebuilt square once.</summary>
     public int Rebuilds { get; private set; }
 
     public void Update(RenderWorld world)
     {
         if (world == builtFor && world.StaticVersion == builtVersion) return;
+        if (world != builtFor) Clear();
         builtFor = world;
         builtVersion = world.StaticVersion;
-        Rebuild(world);
+        Refresh(world);
     }
 
-    private void Rebuild(RenderWorld world)
+    private void Refresh(RenderWorld world)
     {
-        Rebuilds++;
-        foreach (var c in chunks) c.Mesh.Dispose();
-        chunks.Clear();
-        foreach (var g in groups.Values) g.Clear();
-
+        pass++;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Static || !r.Visible || r.Parts.Count == 0) continue;
-            var c = r.WorldBounds.Center;
-            var key = ((int)MathF.Floor(c.X / ChunkSize), (int)MathF.Floor(c.Z / ChunkSize), r.SceneObject.Layer, r.CastShadows);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<ModelRenderer>();
-            list.Add(r);
-        }
-
-        foreach (var (key, members) in groups)
-        {
-            if (members.Count == 0) continue;
-            scratch.Clear();
-            var bounds = members[0].WorldBounds;
-            foreach (var r in members)
+            var chunk = ChunkFor(r);
+            if (members.TryGetValue(r, out var m))
             {
-                MeshBuilder.AddModel(scratch, r, r.Transform.WorldMatrix);
-                bounds = bounds.Encapsulate(r.WorldBounds);
+                if (m.Chunk != chunk) { m.Chunk.Members.Remove(r); m.Chunk.Dirty = true; chunk.Members.Add(r); chunk.Dirty = true; m.Chunk = chunk; }
+                else if (m.Geometry != r.GeometryVersion || m.Color != r.ColorVersion) chunk.Dirty = true;
             }
-            chunks.Add(new Chunk
+            else
             {
-                Mesh = GpuMesh.Upload(scratch, dynamicColors: false),
-                Bounds = bounds,
-                Layer = key.layer,
-                CastShadows = key.cast,
-            });
+                m = new Member { Chunk = chunk };
+                members.Add(r, m);
+                chunk.Members.Add(r);
+                chunk.Dirty = true;
+            }
+            m.Geometry = r.GeometryVersion;
+            m.Color = r.ColorVersion;
+            m.Seen = pass;
+        }
+        // Models that left the world, went hidden or stopped being static leave their chunk.
+        foreach (var (r, m) in members)
+            if (m.Seen != pass) gone.Add(r);
+        foreach (var r in gone)
+        {
+            var m = members[r];
+            m.Chunk.Members.Remove(r);
+            m.Chunk.Dirty = true;
+            members.Remove(r);
+        }
+        gone.Clear();
+
+        for (int i = chunks.Count - 1; i >= 0; i--)
+        {
+            var c = chunks[i];
+            if (c.Dirty) Build(c);
+            if (c.Members.Count > 0) continue;
+            // An emptied square (its scene was unloaded) is forgotten.
+            byKey.Remove(c.Key);
+            chunks.RemoveAt(i);
         }
     }
 
-    public void Dispose()
+    private Chunk ChunkFor(ModelRenderer r)
+    {
+        var centre = r.WorldBounds.Center;
+        var key = ((int)MathF.Floor(centre.X / ChunkSize), (int)MathF.Floor(centre.Z / ChunkSize), r.SceneObject.Layer, r.CastShadows);
+        if (byKey.TryGetValue(key, out var c)) return c;
+        c = new Chunk { Key = key, Layer = key.Item3, CastShadows = key.Item4 };
+        byKey.Add(key, c);
+        chunks.Add(c);
+        return c;
+    }
+
+    private void Build(Chunk c)
+    {
+        Rebuilds++;
+        c.Dirty = false;
+        c.Mesh.Dispose();
+        c.Mesh = GpuMesh.Empty;
+        if (c.Members.Count == 0) return;
+        scratch.Clear();
+        var bounds = c.Members[0].WorldBounds;
+        foreach (var r in c.Members)
+        {
+            MeshBuilder.AddModel(scratch, r, r.Transform.WorldMatrix);
+            bounds = bounds.Encapsulate(r.WorldBounds);
+        }
+        c.Mesh = GpuMesh.Upload(scratch, dynamicColors: false);
+        c.Bounds = bounds;
+    }
+
+    private void Clear()
     {
         foreach (var c in chunks) c.Mesh.Dispose();
         chunks.Clear();
+        byKey.Clear();
+        members.Clear();
     }
+
+    public void Dispose() => Clear();
 }
