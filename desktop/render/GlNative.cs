@@ -21,6 +21,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, uint, void> glBlit;
     private static delegate* unmanaged<uint, void> glClear;
     private static delegate* unmanaged<uint> glGetError;
+    private static delegate* unmanaged<uint, uint, int, void> glTexParameteri;
     private const uint DepthBufferBit = 0x0100;
 
     public static bool CanBlit { get { Load(); return glBlit != null; } }
@@ -34,6 +35,7 @@ internal static unsafe class GlNative
         glDisable = (delegate* unmanaged<uint, void>)Pointer(lib, "glad_glDisable");
         glClear = (delegate* unmanaged<uint, void>)Pointer(lib, "glad_glClear");
         glGetError = (delegate* unmanaged<uint>)Pointer(lib, "glad_glGetError");
+        glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(lib, "glad_glTexParameteri");
         glBlit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, uint, void>)Pointer(lib, "glad_glBlitFramebuffer");
     }
 
@@ -67,5 +69,27 @@ internal static unsafe class GlNative
     {
         Load();
         return glGetError != null ? glGetError() : 0u;
+    }
+
+    /// <summary>True when depth textures can be compared in the sampler (filtered shadow lookups).</summary>
+    public static bool CanCompareDepth { get { Load(); return glTexParameteri != null; } }
+
+    /// <summary>
+    /// Makes a depth texture answer lookups with the share of texels nearer than the given depth, filtered
+    /// bilinearly: each lookup is a small soft-edged shadow test of its own.
+    /// </summary>
+    public static void UseDepthCompare(uint texture)
+    {
+        Load();
+        if (glTexParameteri == null) return;
+        const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, MinFilter = 0x2801, MagFilter = 0x2800;
+        const int CompareRefToTexture = 0x884E, LessOrEqual = 0x0203, Linear = 0x2601;
+        Raylib_cs.Rlgl.ActiveTextureSlot(0);
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        glTexParameteri(Texture2D, CompareMode, CompareRefToTexture);
+        glTexParameteri(Texture2D, CompareFunc, LessOrEqual);
+        glTexParameteri(Texture2D, MinFilter, Linear);
+        glTexParameteri(Texture2D, MagFilter, Linear);
+        Raylib_cs.Rlgl.DisableTexture();
     }
 }

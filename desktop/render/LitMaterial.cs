@@ -16,7 +16,8 @@ internal sealed unsafe class LitMaterial : IDisposable
 
     public LitMaterial()
     {
-        shader = ShaderLoader.Load("lighting", ShaderSources.LitVertex, ShaderSources.LitFragment, out bool ok);
+        CompareDepth = GlNative.CanCompareDepth;
+        shader = ShaderLoader.Load("lighting", ShaderSources.LitVertex, CompareDepth ? ShaderSources.LitFragmentComparing : ShaderSources.LitFragment, out bool ok);
         IsLit = ok;
         sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); skyColor = Loc("skyColor"); groundColor = Loc("groundColor");
         ambient = Loc("ambient"); viewPos = Loc("viewPos"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
@@ -25,6 +26,9 @@ internal sealed unsafe class LitMaterial : IDisposable
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
+
+    /// <summary>Shadow lookups compare depth in the sampler (the shadow map must be set up for it).</summary>
+    public bool CompareDepth { get; }
 
     /// <summary>False when the shader failed and models draw unlit in their flat colours.</summary>
     public bool IsLit { get; }

@@ -41,7 +41,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         lit = new LitMaterial();
-        shadows = new ShadowMap();
+        shadows = new ShadowMap(lit.CompareDepth);
         sky = new SkyPass();
         particles = new ParticlePass();
         post = new PostProcessPass();

@@ -46,7 +46,11 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        #ifdef COMPARE_DEPTH
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform int shadowMode;
         uniform float shadowTexel;
         uniform float shadowStrength;
@@ -54,7 +58,11 @@ internal static class ShaderSources
 
         float sampleShadow(vec2 uv, float depth)
         {
+        #ifdef COMPARE_DEPTH
+            return texture(shadowMap, vec3(uv, depth));
+        #else
             return depth > texture(shadowMap, uv).r ? 0.0 : 1.0;
+        #endif
         }
 
         float shadowAt(vec4 lightPos, float ndl)
@@ -64,11 +72,18 @@ internal static class ShaderSources
             float bias = mix(0.0025, 0.0007, ndl);
             float depth = p.z - bias;
             if (shadowMode == 1) return sampleShadow(p.xy, depth);
+        #ifdef COMPARE_DEPTH
+            // Four filtered lookups, each itself a 2x2 test: a soft edge about two texels wide.
+            vec2 o = vec2(0.75 * shadowTexel);
+            return 0.25 * (sampleShadow(p.xy + vec2(-o.x, -o.y), depth) + sampleShadow(p.xy + vec2(o.x, -o.y), depth)
+                         + sampleShadow(p.xy + vec2(-o.x, o.y), depth) + sampleShadow(p.xy + vec2(o.x, o.y), depth));
+        #else
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += sampleShadow(p.xy + vec2(x, y) * shadowTexel, depth);
             return lit / 9.0;
+        #endif
         }
 
         void main()
@@ -99,6 +114,9 @@ internal static class ShaderSources
             finalColor = vec4(color, fragColor.a * colDiffuse.a);
         }
         """;
+
+    /// <summary>The lit fragment program for depth-comparing shadow samplers.</summary>
+    public static string LitFragmentComparing => LitFragment.Replace("#version 330\n", "#version 330\n#define COMPARE_DEPTH\n", StringComparison.Ordinal);
 
     public const string DepthVertex = """
         #version 330

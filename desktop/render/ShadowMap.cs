@@ -21,8 +21,12 @@ internal sealed class ShadowMap : IDisposable
     private RenderTexture2D target;
     private int size;
 
-    public ShadowMap()
+    private readonly bool compareDepth;
+
+    /// <param name="compareDepth">Set the map up for depth-comparing samplers, as the lit material expects.</param>
+    public ShadowMap(bool compareDepth)
     {
+        this.compareDepth = compareDepth;
         depthShader = ShaderLoader.Load("shadow", ShaderSources.DepthVertex, ShaderSources.DepthFragment, out bool ok);
         Available = ok;
         depthMaterial = Raylib.LoadMaterialDefault();
@@ -55,6 +59,7 @@ internal sealed class ShadowMap : IDisposable
         target.Depth.Mipmaps = 1;
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(target.Id)) Console.Error.WriteLine("Firelane: the shadow framebuffer is incomplete; shadows may be missing.");
+        if (compareDepth) GlNative.UseDepthCompare(target.Depth.Id);
     }
 
     /// <summary>
