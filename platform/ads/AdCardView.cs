@@ -35,10 +35,21 @@ public sealed class AdCardView
     private const string InterstitialClosableHint = "You can close this advert now";
     private const string DefaultCreative = "Your advert could be here";
 
+    /// <summary>Seconds the card takes to fade and grow in: quick, so the advert does not feel slower than it is.</summary>
+    private const float AppearSeconds = 0.2f;
+
+    /// <summary>Opacity of the card in its first frame; above zero so that it takes taps from the start.</summary>
+    private const float MinOpacity = 0.02f;
+
+    /// <summary>The card's size at the start of its appearance, as a share of its full size.</summary>
+    private const float AppearStartScale = 0.92f;
+
     /// <summary>Seconds of a rewarded card after which the hint warns about closing early, so the warning does not greet the player.</summary>
     private const float EarlyCloseWarningAfter = 3f;
 
     private readonly SceneObject root;
+    private readonly SceneObject panel;
+    private readonly UIGroupOpacity fade;
     private readonly UIText network;
     private readonly UIText countdown;
     private readonly UIImage countdownPill;
@@ -51,13 +62,15 @@ public sealed class AdCardView
     private readonly UIText hint;
     private AdCard? shown;
     private int shownCountdown = -1;
+    private float appear;
 
     public AdCardView(SceneObject canvas, Action closePressed, Action learnMorePressed)
     {
         root = AdViewParts.Filled(canvas, "AdCard");
+        fade = root.AddComponent<UIGroupOpacity>();
         AdViewParts.Image(root, UIShape.Rect, AdViewParts.AdBackdrop);
 
-        var panel = AdViewParts.Placed(root, "AdPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
+        panel = AdViewParts.Placed(root, "AdPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
         var panelImage = AdViewParts.Image(panel, UIShape.RoundedRect, UIPalette.Card);
         panelImage.ShadowColor = UIPalette.Shadow;
         panelImage.OutlineColor = UIPalette.Rim;
@@ -137,8 +150,9 @@ public sealed class AdCardView
         art.GradientBottom = bottom;
         artIcon.Icon = AdViewParts.ArtIcon(line);
         progress.Color = rewarded ? UIPalette.Gold : UIPalette.Water;
+        appear = 0f;
         root.SetActive(true);
-        Refresh();
+        Refresh(0f);
     }
 
     public void Hide()
@@ -147,11 +161,20 @@ public sealed class AdCardView
         root.SetActive(false);
     }
 
-    /// <summary>Follows the card's time; texts change only when the second on show changes.</summary>
-    public void Refresh()
+    /// <summary>Follows the card's time (and its appearance, by <paramref name="realDelta"/>); texts change only when the second on show changes.</summary>
+    public void Refresh(float realDelta)
     {
         var card = shown;
         if (card == null) return;
+        if (appear < 1f)
+        {
+            appear = Math.Min(1f, appear + (realDelta > 0f ? realDelta / AppearSeconds : 0f));
+            float eased = MathF.Sin(appear * MathF.PI / 2f);
+            // Never quite transparent: a group at zero lets taps through to the game beneath.
+            fade.Opacity = Math.Max(eased, MinOpacity);
+            float scale = float.Lerp(AppearStartScale, 1f, eased);
+            panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        }
         progress.FillAmount = card.DurationSeconds > 0f ? card.ElapsedSeconds / card.DurationSeconds : 1f;
         close.Interactable = card.CanClose;
         closeImage.Color = card.CanClose ? UIPalette.Panel : UIPalette.StarEmpty;

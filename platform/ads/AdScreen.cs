@@ -121,7 +121,7 @@ public sealed class AdScreen : Component
         arrivals.RunPending();
         CurrentBanner = FindVisibleBanner();
         bannerView?.Show(CurrentBanner);
-        cardView?.Refresh();
+        cardView?.Refresh(Engine.Clock.UnscaledDeltaTime);
     }
 
     protected internal override void WhenDestroyed()
