@@ -36,6 +36,23 @@ public sealed class CityScript : Component
     /// <summary>The marker before a mission site's entrance ("Site1", ...), or null when the map has no such site.</summary>
     public Transform? FindSite(string name) => city != null && city.Sites.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>
+    /// Closes the streets round an emergency: switches on every stop zone within <paramref name="radius"/>
+    /// metres of <paramref name="position"/>, so traffic driving in halts for good. Returns how many.
+    /// </summary>
+    public int CloseStreetsAround(System.Numerics.Vector3 position, float radius)
+    {
+        if (city == null) return 0;
+        int closed = 0;
+        foreach (var zone in city.StopZones)
+        {
+            if (System.Numerics.Vector3.DistanceSquared(zone.Transform.Position, position) > radius * radius) continue;
+            if (!zone.ActiveSelf) zone.SetActive(true);
+            closed++;
+        }
+        return closed;
+    }
+
     /// <summary>The map file of that name in the game's content; a bad name or a broken map is a content error naming the file.</summary>
     public static CityMap LoadMap(Engine engine, string name)
     {

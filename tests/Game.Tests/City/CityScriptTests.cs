@@ -22,6 +22,39 @@ public class CityScriptTests
         Assert.Same(o.Transform, script.city!.Root.Transform.Parent);
     }
 
+    [Fact]
+    public void Closing_the_streets_round_a_site_switches_on_only_the_stop_zones_near_it()
+    {
+        var f = new GameFixture();
+        var o = new Firelane.Platform.Scenes.SceneObject(f.Engine, "City");
+        var script = new CityScript { map = "District" };
+        o.AttachComponent(script);
+        var site = script.FindSite("Site1")!.Position;
+        int closed = script.CloseStreetsAround(site, 40f);
+        Assert.InRange(closed, 1, script.city!.StopZones.Count - 1);
+        foreach (var zone in script.city.StopZones)
+            Assert.Equal(System.Numerics.Vector3.Distance(zone.Transform.Position, site) <= 40f, zone.ActiveSelf);
+        // A switched-on zone is a trigger in the physics world: a ray that counts triggers finds it from above.
+        var open = script.city.StopZones.First(z => z.ActiveSelf).Transform.Position;
+        Assert.True(f.Engine.Physics.RayCast(open + new System.Numerics.Vector3(0, 10f, 0), -System.Numerics.Vector3.UnitY, 20f,
+            out var hit, Firelane.Platform.Physics.QueryFilter.Default.WithTriggers()));
+        Assert.NotNull(hit.SceneObject.GetComponent<Firelane.Game.Traffic.CarAIStopScript>());
+    }
+
+    [Theory]
+    [InlineData("CityView")]
+    [InlineData("CityAerial")]
+    public void The_city_scenes_load_from_content_with_their_city_built(string scene)
+    {
+        var library = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Firelane.Platform.Scenes.Engine).Assembly, typeof(CityScript).Assembly });
+        var f = new GameFixture(content: library);
+        f.Engine.LoadSceneNow(scene);
+        var city = f.Engine.FindFirst<CityScript>()!;
+        Assert.Equal("Downtown", city.Layout!.Map.Name);
+        Assert.NotNull(f.Engine.FindObject("FireStation"));
+        Assert.NotNull(Firelane.Game.Flow.StartPointScript.GetStartPoint(0));
+    }
+
     [Theory]
     [InlineData("../District", "is not a map name")]
     [InlineData("/etc/passwd", "is not a map name")]
