@@ -77,9 +77,19 @@ public sealed class FontChain : IDisposable
     {
         if (searchFiles == null || searchDone) return false;
         search ??= searchFiles().GetEnumerator();
-        while (search.MoveNext())
+        while (true)
         {
-            var path = search.Current;
+            string path;
+            try
+            {
+                if (!search.MoveNext()) break;
+                path = search.Current;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+            {
+                // A folder that cannot be listed ends the search; text keeps the boxes it has.
+                break;
+            }
             if (!searched.Add(path)) continue;
             try
             {

@@ -19,6 +19,7 @@ public sealed class UIText : UIComponent, IColorTarget
     private bool upperCase;
 
     private readonly List<TextLine> lines = new();
+    private readonly List<TextLine> scratch = new();
     private ITextMeasurer? cachedMeasurer;
     private string? cachedText;
     private float cachedSize, cachedWidth, cachedHeight, cachedFitted;
@@ -150,9 +151,8 @@ public sealed class UIText : UIComponent, IColorTarget
         {
             var m = UITree.For(Engine).TextMeasurer;
             float widest = 0f;
-            var tmp = new List<TextLine>();
-            TextLayout.BreakLines(shown, m, FontSize, Bold, 0f, tmp);
-            foreach (var l in tmp) widest = MathF.Max(widest, l.Width);
+            TextLayout.BreakLines(shown, m, FontSize, Bold, 0f, scratch);
+            for (int i = 0; i < scratch.Count; i++) widest = MathF.Max(widest, scratch[i].Width);
             return widest;
         }
     }
