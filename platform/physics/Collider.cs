@@ -10,8 +10,9 @@ namespace Firelane.Platform.Physics;
 /// <see cref="RigidBody"/> on its object or a parent, so that several colliders make one compound body;
 /// without one it is static. The collider follows its transform's scale; a trigger is passed through and
 /// reports entries and exits instead of collisions.
-/// The shape is built when the collider is first enabled, so content may set its fields beforehand; fields
-/// changed later take effect at the next physics step or query.
+/// The shape is built when the collider is first enabled, so content may set its values beforehand; values
+/// changed later, and moves of its transform, take effect at the next physics step (or
+/// <see cref="PhysicsWorld.SyncTransforms"/>).
 /// </summary>
 public abstract class Collider : Component
 {
@@ -57,7 +58,6 @@ public abstract class Collider : Component
     /// <summary>The host the current shape was built for; a shape is only reused on the same host.</summary>
     internal BodyHost? ShapeHost;
 
-
     /// <summary>The static body that carries this collider while no rigid body claims it.</summary>
     internal BodyHost? OwnStaticHost;
 
@@ -71,6 +71,8 @@ public abstract class Collider : Component
 
     /// <summary>Set while the collider waits in the physics world's list of colliders that moved or changed.</summary>
     internal bool Moved;
+
+    /// <summary>Trigger and collision pairs this collider is in; lets leaving skip the search when it is in none.</summary>
     internal int ContactCount;
     private int seenVersion = int.MinValue;
     private Vector3 builtDimensions;

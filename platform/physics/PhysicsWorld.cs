@@ -18,6 +18,7 @@ public sealed class PhysicsWorld : IDisposable
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly Engine engine;
+
     /// <summary>Hosts of rigid bodies: looked at every step.</summary>
     private readonly List<BodyHost> bodies = new();
 
@@ -29,7 +30,7 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Trigger colliders without a rigid body (zones): the colliders of moving bodies test against these few.</summary>
     private readonly List<Collider> staticTriggers = new();
-    private int colliderCount;
+
     private readonly List<RigidBody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Collider> scratch = new();
@@ -38,6 +39,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly LayerMatrix layers = new();
     private readonly ContactTracker contacts;
     private World? world;
+    private int colliderCount;
     private bool disposed;
     private Vector3 gravity = DefaultGravity;
 
