@@ -1,4 +1,6 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
 
 namespace Firelane.Platform.Audio;
 
@@ -14,9 +16,13 @@ public sealed class AudioSystem
     private SoundClip? musicClip;
     private float musicVolume = 1f;
 
-    public AudioSystem(IAudioBackend backend)
+    private readonly Engine? engine;
+
+    /// <param name="engine">The engine whose main camera hears when no listener is enabled.</param>
+    public AudioSystem(IAudioBackend backend, Engine? engine = null)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        this.engine = engine;
     }
 
     public IAudioBackend Backend { get; private set; }
@@ -46,8 +52,22 @@ public sealed class AudioSystem
         set => Backend.MasterVolume = value;
     }
 
-    /// <summary>The listener positional sounds are heard from: the one enabled last. Without one they play at full volume.</summary>
+    /// <summary>The listener component enabled last, if any.</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>
+    /// Where positional sounds are heard from: the last enabled listener, else the main camera's object.
+    /// With neither they play at their own volume, in the centre.
+    /// </summary>
+    public Transform? Ears
+    {
+        get
+        {
+            if (listeners.Count > 0) return listeners[^1].Transform;
+            var world = engine?.GetService<RenderWorld>();
+            return world?.MainCamera?.Transform;
+        }
+    }
 
     /// <summary>Every enabled sound source, playing or not.</summary>
     public IReadOnlyList<SoundSource> Sources => sources;
@@ -172,17 +192,16 @@ public sealed class AudioSystem
 
     internal float DistanceGainAt(Vector3 position, float minDistance, float maxDistance)
     {
-        var listener = Listener;
-        if (listener == null) return 1f;
-        return DistanceGain(Vector3.Distance(listener.Transform.Position, position), minDistance, maxDistance);
+        var ears = Ears;
+        if (ears == null) return 1f;
+        return DistanceGain(Vector3.Distance(ears.Position, position), minDistance, maxDistance);
     }
 
     internal float PanAt(Vector3 position, float minDistance)
     {
-        var listener = Listener;
-        if (listener == null) return 0f;
-        var t = listener.Transform;
-        return PanFor(position - t.Position, t.Right, minDistance);
+        var ears = Ears;
+        if (ears == null) return 0f;
+        return PanFor(position - ears.Position, ears.Right, minDistance);
     }
 
     // ---- the frame ----
@@ -191,10 +210,10 @@ public sealed class AudioSystem
     internal void Update(float realDeltaTime)
     {
         Backend.Update(realDeltaTime);
-        var listener = Listener;
-        if (listener == null) return;
-        var ear = listener.Transform.Position;
-        var right = listener.Transform.Right;
+        var ears = Ears;
+        if (ears == null) return;
+        var ear = ears.Position;
+        var right = ears.Right;
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];

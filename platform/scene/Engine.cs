@@ -42,7 +42,7 @@ public sealed class Engine
         Tweens = new TweenService(this);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
-        Audio = new AudioSystem(audio ?? new SilentAudioBackend());
+        Audio = new AudioSystem(audio ?? new SilentAudioBackend(), this);
     }
 
     public ISceneSource? Content { get; set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firelane.Platform.Audio;
+using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Platform.Tests.Audio;
@@ -269,5 +270,24 @@ public class SoundSourceTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 60; f < 240; f++) Frame(f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Without_a_listener_the_main_camera_hears_and_a_listener_takes_over()
+    {
+        var (engine, s) = Rig(loop: true);
+        s.Spatial = true;
+        s.Transform.Position = new Vector3(0, 0, 10);
+        var camera = new SceneObject(engine, "Main Camera");
+        camera.AddComponent<Camera>().IsMain = true;
+        camera.Transform.Position = new Vector3(0, 0, 130);
+        s.Play();
+        Assert.Equal(0f, s.EffectiveVolume);
+
+        var ear = new SceneObject(engine, "Ear");
+        ear.AddComponent<AudioListener>();
+        engine.RunFrame(0.01f);
+        Assert.Equal(0.5f * (1f - 5f / 115f), s.EffectiveVolume, 4);
+        Assert.Same(ear.Transform, engine.Audio.Ears);
     }
 }
