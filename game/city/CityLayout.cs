@@ -32,6 +32,9 @@ public sealed class CityLayout
 
     public List<TreeSpot> Trees { get; } = new();
     public List<StreetLightSpot> StreetLights { get; } = new();
+
+    /// <summary>Fire hydrants on the pavements, at the kerb.</summary>
+    public List<System.Numerics.Vector3> Hydrants { get; } = new();
     public List<FireStationLot> FireStations { get; } = new();
     public List<StartPointSpot> StartPoints { get; } = new();
     public List<MissionSite> MissionSites { get; } = new();

@@ -4,7 +4,7 @@ using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.City;
 
-/// <summary>The lamp posts: a post, an arm over the road and a glowing head, with a slim collider for the post.</summary>
+/// <summary>The lamp posts (a post, an arm over the road and a glowing head, with a slim collider for the post) and the hydrants.</summary>
 public static class FurnitureBuilder
 {
     /// <summary>Height of a lamp post: a common height for town streets.</summary>
@@ -32,6 +32,12 @@ public static class FurnitureBuilder
             var head = MathF.Abs(reach.X) > 0.5f ? new Vector3(0.9f, 0.22f, 0.45f) : new Vector3(0.45f, 0.22f, 0.9f);
             lamps.Box(head, p + reach * ArmReach + new Vector3(0, PostHeight - 0.25f, 0), CityPalette.LampGlow, LampEmission);
             ModelKit.Solid(posts, new Vector3(0.3f, 3f, 0.3f), p + new Vector3(0, 1.5f, 0));
+        }
+        foreach (var p in layout.Hydrants)
+        {
+            lamps.Shape(MeshShape.Cylinder, new Vector3(0.32f, 0.7f, 0.32f), p + new Vector3(0, 0.35f, 0), CityPalette.FireRed);
+            lamps.Shape(MeshShape.Sphere, new Vector3(0.34f, 0.26f, 0.34f), p + new Vector3(0, 0.72f, 0), CityPalette.FireRed);
+            lamps.Box(new Vector3(0.56f, 0.12f, 0.12f), p + new Vector3(0, 0.5f, 0), CityPalette.Trims[0]);
         }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Firelane.Game.City;
 
-/// <summary>Places lamp posts along the pavements and at junctions, street trees, and the trees of the parks.</summary>
+/// <summary>Places lamp posts along the pavements and at junctions, hydrants, street trees, and the trees of the parks.</summary>
 public static class StreetFurniturePlanner
 {
     /// <summary>Lamp posts stand this far inside the kerb, clear of a truck's mirrors.</summary>
@@ -17,7 +17,10 @@ public static class StreetFurniturePlanner
     /// <summary>Trees keep this far apart, so crowns do not merge into a wall.</summary>
     public const float TreeSpacing = 3.6f;
 
-    private const int LampPurpose = 21, StreetTreePurpose = 22, ParkPurpose = 23;
+    /// <summary>Share of straight road tiles with a hydrant, about one a block side as town water mains have.</summary>
+    public const float HydrantChance = 0.3f;
+
+    private const int LampPurpose = 21, StreetTreePurpose = 22, ParkPurpose = 23, HydrantPurpose = 24;
 
     public static void Plan(CityMap map, RoadNetwork roads, CityLayout layout)
     {
@@ -37,6 +40,13 @@ public static class StreetFurniturePlanner
             if (road.Kind != RoadKind.Straight) continue;
             bool alongX = road.Leads(Heading.East);
             var r = new CityRandom(map.Seed, road.Row, road.Column, StreetTreePurpose);
+            var rh = new CityRandom(map.Seed, road.Row, road.Column, HydrantPurpose);
+            if (!road.IsBridge && rh.Chance(HydrantChance))
+            {
+                var side = alongX ? (rh.Chance(0.5f) ? Heading.North : Heading.South) : (rh.Chance(0.5f) ? Heading.East : Heading.West);
+                var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
+                layout.Hydrants.Add(c + Headings.Vector(side) * (kerb + 0.7f) + along * (t * 0.4f) + new Vector3(0, y, 0));
+            }
             // Lamps alternate sides from tile to tile, so a street reads as lit on both sides.
             bool lampFirst = ((road.Row + road.Column) & 1) == 0;
             foreach (var side in alongX ? new[] { Heading.North, Heading.South } : new[] { Heading.East, Heading.West })

@@ -151,6 +151,19 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void Lamps_hydrants_and_street_trees_stand_on_the_pavement_clear_of_the_lanes()
+    {
+        var layout = CityLayout.Plan(CityMap.Load(CityMaps.ContentPath("Downtown")));
+        Assert.NotEmpty(layout.Hydrants);
+        var spots = layout.StreetLights.Select(l => l.Position).Concat(layout.Hydrants).Concat(layout.Trees.Select(t => t.Position));
+        foreach (var p in spots)
+        {
+            Assert.DoesNotContain(layout.Carriageways, r => r.Inset(-0.2f).Contains(p.X, p.Z));
+            Assert.Contains(layout.Raised, r => r.Contains(p.X, p.Z));
+        }
+    }
+
+    [Fact]
     public void Every_junction_approach_has_a_stop_zone_on_its_right_hand_lane()
     {
         var layout = Plan(CityMaps.Quarter);
