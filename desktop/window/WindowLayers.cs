@@ -11,6 +11,7 @@ public static class WindowLayers
         var layers = new List<IWindowLayer>();
         layers.Add(new Input.InputLayer());
         layers.Add(new Audio.AudioLayer());
+        if (options.DeveloperKeys) layers.Add(new Dev.DeveloperLayer());
         layers.AddRange(options.ExtraLayers);
         layers.Add(new UI.UIWindowLayer());   // last: the UI draws over everything
         return layers;
