@@ -108,4 +108,18 @@ internal sealed class PhysicsQueries
         hit = new RayHit(shape.Owner, pointOnTarget, -(Vector3)normal, lambda);
         return true;
     }
+
+    public bool SphereCast(World world, Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, QueryFilter queryFilter)
+    {
+        hit = default;
+        if (!(maxDistance > 0f) || !(radius > 0f) || !float.IsFinite(radius) || !Finite.Is(origin) || !Direction(direction, out var unit)) return false;
+        filter = queryFilter;
+        JVector position = origin;
+        JVector sweep = unit;
+        bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, Limit(maxDistance),
+            acceptSweepCandidate, acceptSweepHit, out var proxy, out _, out var pointOnTarget, out var normal, out float lambda);
+        if (!found || proxy is not ColliderShape shape) return false;
+        hit = new RayHit(shape.Owner, pointOnTarget, -(Vector3)normal, lambda);
+        return true;
+    }
 }

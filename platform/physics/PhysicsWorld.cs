@@ -234,6 +234,21 @@ public sealed class PhysicsWorld : IDisposable
         return queries.BoxCast(world, center, halfExtents, direction, rotation, maxDistance, out hit, filter);
     }
 
+    /// <summary>
+    /// Sweeps a ball from <paramref name="origin"/> along <paramref name="direction"/> and reports the first
+    /// collider it would touch (a wheel feeling for the road, say); colliders it starts in are not hit.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, QueryFilter filter = default)
+    {
+        FlushPending();
+        if (world == null)
+        {
+            hit = default;
+            return false;
+        }
+        return queries.SphereCast(world, origin, radius, direction, maxDistance, out hit, filter);
+    }
+
     // ---- bodies and colliders joining and leaving ----
 
     internal void BodyEnabled(RigidBody body)

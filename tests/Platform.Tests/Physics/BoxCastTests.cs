@@ -51,4 +51,21 @@ public sealed class BoxCastTests : IDisposable
             Quaternion.Identity, 15f, out var hit, QueryFilter.All));
         Assert.Equal("Ahead", hit.Collider.Name);
     }
+
+    [Fact]
+    public void A_sphere_cast_touches_the_ground_below_a_wheel()
+    {
+        world.Floor();
+        world.Box("Kerb", new Vector3(3, 0.1f, 0), new Vector3(1, 0.2f, 10));
+        Assert.True(world.Physics.SphereCast(new Vector3(0, 2, 0), 0.4f, -Vector3.UnitY, 5f, out var road));
+        Assert.Equal("Floor", road.Collider.Name);
+        Assert.Equal(1.6f, road.Distance, 2);
+        Assert.Equal(0f, road.Point.Y, 2);
+        Assert.Equal(1f, road.Normal.Y, 2);
+
+        Assert.True(world.Physics.SphereCast(new Vector3(3, 2, 0), 0.4f, -Vector3.UnitY, 5f, out var kerb));
+        Assert.Equal("Kerb", kerb.Collider.Name);
+        Assert.Equal(1.4f, kerb.Distance, 2);
+        Assert.False(world.Physics.SphereCast(new Vector3(0, 2, 0), 0.4f, -Vector3.UnitY, 1.5f, out _));
+    }
 }
