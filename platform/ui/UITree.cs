@@ -219,7 +219,8 @@ public sealed class UITree
         var anchorMin = pr.Min + pr.Size * r.AnchorMin;
         var anchorMax = pr.Min + pr.Size * r.AnchorMax;
         var span = anchorMax - anchorMin;
-        var size = span + r.Size;
+        // An inset larger than the parent leaves nothing, rather than a rect turned inside out.
+        var size = Vector2.Max(span + r.Size, Vector2.Zero);
         var pivotPoint = anchorMin + span * r.Pivot + r.AnchoredPosition;
         var min = pivotPoint - size * r.Pivot;
         n.localRect = new UIBounds(min.X, min.Y, size.X, size.Y);

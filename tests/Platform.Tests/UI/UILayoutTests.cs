@@ -15,6 +15,7 @@ public class UILayoutTests
         { "stretched full with inset", 1920, 1080, new[] { 0f, 0, 1, 1, .5f, .5f, 0, 0, -40, -40 }, new[] { 20f, 20, 1880, 1040 } },
         { "top bar stretched across", 1280, 720, new[] { 0f, 0, 1, 0, .5f, 0, 0, 12, -48, 90 }, new[] { 16f, 8, 1248, 60 } },
         // A wider window keeps the reference height (expand rule): the canvas is 2560 units wide.
+        { "an inset larger than the parent leaves an empty rect", 1920, 1080, new[] { 0f, 0, 1, 1, .5f, .5f, 0, 0, -2000, -40 }, new[] { 960f, 20, 0, 1040 } },
         { "ultrawide keeps the right anchor at the right edge", 2560, 1080, new[] { 1f, .5f, 1, .5f, 1, .5f, 0, 0, 200, 100 }, new[] { 2360f, 490, 200, 100 } },
         // A taller window keeps the reference width: 1920 x 1440 units at scale 0.5 on a 960x720 window.
         { "4:3 keeps the bottom anchor at the bottom", 960, 720, new[] { .5f, 1, .5f, 1, .5f, 1, 0, 0, 400, 100 }, new[] { 380f, 670, 200, 50 } },
