@@ -97,7 +97,8 @@ public sealed class SceneRenderer : IDisposable
             DrawCamera(world, settings, cam, screenWidth, screenHeight, first, zenith, horizon, ground, sunDir, sunRgb);
             first = false;
             if (cam == main && cam.PostProcessing && settings.PostProcessing && world.Volume is { } volume)
-                post.Apply(volume, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), Stats);
+                // The window's own pixel size: raylib's framebuffer size still holds the last render image's after one was drawn.
+                post.Apply(volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Stats);
         }
         if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
         // The UI draws next, over the whole picture: no depth test, the usual blending.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
+using Firelane.Platform.UI;
 using static Firelane.Desktop.Window.SceneKit;
 
 namespace Firelane.Desktop.Window;
@@ -64,6 +65,7 @@ public sealed class ShowcaseSource : ISceneSource
         cam.IsMain = true;
         cam.FarClip = 300f;
         camObj.AddComponent<BenchOrbit>();
+        MiniMap(engine);
         for (int i = 0; i < 60; i++)
         {
             var car = Car(engine, Vector3.Zero, 0f, walls[i % walls.Length]);
@@ -72,6 +74,28 @@ public sealed class ShowcaseSource : ISceneSource
             d.Phase = i * 0.7f;
         }
         for (int i = 0; i < 4; i++) Fire(engine, $"Fire{i}", new Vector3(-30 + i * 40, 5, 20 + i * 8));
+    }
+
+    /// <summary>A top-down orthographic camera drawing into a picture that a round UI image shows, as the game's mini-map does.</summary>
+    private static void MiniMap(Engine engine)
+    {
+        var mapCam = Obj(engine, "MiniMap Camera", new Vector3(0, 150, 0), new Vector3(90, 0, 0)).AddComponent<Camera>();
+        mapCam.Orthographic = true;
+        mapCam.OrthographicSize = 120f;
+        mapCam.TargetWidth = 256;
+        mapCam.TargetHeight = 256;
+        mapCam.Clear = CameraClear.SolidColor;
+        mapCam.BackgroundColor = Color.FromHex("#2B3347");
+        mapCam.FarClip = 300f;
+
+        var canvas = UIFactory.Canvas(engine, "BenchHud");
+        var frame = UIFactory.Rect(canvas, "miniMap", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(300f, 300f), new Vector2(1f, 0f));
+        var image = frame.AddComponent<UIImage>();
+        image.Shape = UIShape.Circle;
+        image.OutlineColor = Color.White;
+        image.OutlineWidth = 6f;
+        // The camera makes its picture when it is created, at the end of the scene's construction.
+        frame.AddComponent<BenchPictureLink>().Source = mapCam;
     }
 
     // ---- pieces ----

@@ -16,7 +16,7 @@ public sealed class RenderImage
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>The desktop's texture id; 0 until the first frame that draws it.</summary>
+    /// <summary>The desktop's texture id; 0 until the first frame that draws it. Rows are stored bottom-up, as GL keeps them.</summary>
     public uint TextureId { get; set; }
 
     /// <summary>True while the texture holds a picture the UI may draw.</summary>
