@@ -9,7 +9,8 @@ public static class WindowLayers
     public static List<IWindowLayer> CreateDefault(WindowOptions options)
     {
         var layers = new List<IWindowLayer>();
-        layers.Add(new Input.InputLayer());
+        bool reproducible = options.ScreenshotFile != null || options.BenchSeconds.HasValue || options.ScriptFile != null;
+        layers.Add(new Input.InputLayer(readDevices: !reproducible));
         layers.Add(new Audio.AudioLayer());
         if (options.DeveloperKeys) layers.Add(new Dev.DeveloperLayer());
         layers.AddRange(options.ExtraLayers);
