@@ -22,6 +22,25 @@ public sealed unsafe class FontFace : IDisposable
         Ascent = ascent * unitsPerEmScale;
         Descent = descent * unitsPerEmScale;
         LineGap = lineGap * unitsPerEmScale;
+        CapHeight = MeasureCapHeight(info);
+    }
+
+    /// <summary>Cap height used when a face has no 'H' (CJK-only faces): typical of sans faces.</summary>
+    private const float DefaultCapHeight = 0.72f;
+
+    /// <summary>Height of capitals above the baseline, in ems, from the face's 'H'.</summary>
+    public float CapHeight { get; }
+
+    private static float MeasureCapHeight(StbTrueType.stbtt_fontinfo info)
+    {
+        int glyph = StbTrueType.stbtt_FindGlyphIndex(info, 'H');
+        if (glyph == 0) return DefaultCapHeight;
+        const float em = 1000f;
+        float scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, em);
+        int x0, y0, x1, y1;
+        StbTrueType.stbtt_GetGlyphBitmapBox(info, glyph, scale, scale, &x0, &y0, &x1, &y1);
+        float cap = -y0 / em;
+        return cap > 0.3f && cap < 1.2f ? cap : DefaultCapHeight;
     }
 
     public FontFile File { get; }

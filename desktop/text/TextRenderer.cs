@@ -54,7 +54,7 @@ public sealed class TextRenderer : IDisposable
     public float Ascent(float size) => bold != null ? bold.Primary.Ascent * size : size * 0.8f;
 
     /// <summary>Height from the baseline to the top of capitals, used to centre a line optically.</summary>
-    public float CapHeight(float size) => size * 0.72f;
+    public float CapHeight(float size) => (bold?.Primary.CapHeight ?? 0.72f) * size;
 
     /// <summary>Draws one line with its baseline starting at (<paramref name="x"/>, <paramref name="baseline"/>), in pixels.</summary>
     public void DrawLine(ReadOnlySpan<char> text, float x, float baseline, float size, bool isBold, Color color)

@@ -50,6 +50,7 @@ public class FontChainTests
         Assert.True(m.MeasureWidth("Mission complete!", 40f, true) > one);
         Assert.InRange(m.MeasureWidth("任务完成", 40f, true), 4 * 40f * 0.9f, 4 * 40f * 1.1f);
         Assert.InRange(m.LineHeight(40f), 40f, 60f);
+        Assert.InRange(bold.Primary.CapHeight, 0.6f, 0.8f);
     }
 
     public static TheoryData<string, byte[]> BrokenFiles => new()
