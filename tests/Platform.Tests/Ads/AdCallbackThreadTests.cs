@@ -33,7 +33,8 @@ public class AdCallbackThreadTests
         using var gate = new ManualResetEventSlim();
         // The worker is held up, so both items are queued before either can run.
         worker.Post(() => gate.Wait());
-        worker.Post(() => order.Add("delayed"), 0.05);
+        // Long enough that a busy machine cannot let it fall due before the next post is queued.
+        worker.Post(() => order.Add("delayed"), 0.5);
         worker.Post(() => order.Add("at once"));
         gate.Set();
         AdTestBed.Settle(worker);
