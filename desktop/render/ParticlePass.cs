@@ -26,8 +26,18 @@ internal sealed class ParticlePass : IDisposable
         Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
     }
 
-    public void Draw(RenderWorld world, Camera camera, FrameStats stats)
+    /// <summary>Emitters this far beyond the fog's end are not even looked at.</summary>
+    private const float CullMargin = 40f;
+
+    private float fogStart, fogEnd;
+    private Vector3 eye;
+
+    /// <summary>Draws the particles seen by <paramref name="camera"/>, fading them into the fog between the two distances.</summary>
+    public void Draw(RenderWorld world, Camera camera, float fogFrom, float fogTo, FrameStats stats)
     {
+        fogStart = fogFrom;
+        fogEnd = Math.Max(fogTo, fogFrom + 1e-3f);
+        eye = camera.Transform.Position;
         var emitters = world.Emitters;
         bool any = false;
         for (int i = 0; i < emitters.Count; i++) if (emitters[i].ParticleCount > 0) { any = true; break; }
@@ -56,6 +66,7 @@ internal sealed class ParticlePass : IDisposable
         {
             var em = emitters[e];
             if (em.Blend != blend || em.ParticleCount == 0 || !camera.Sees(em.SceneObject.Layer)) continue;
+            if (Vector3.DistanceSquared(em.Transform.Position, eye) > (fogEnd + CullMargin) * (fogEnd + CullMargin)) continue;
             if (!open)
             {
                 Raylib.BeginBlendMode(mode);
@@ -88,7 +99,11 @@ internal sealed class ParticlePass : IDisposable
                 }
                 else { a = right * half; b = up * half; }
 
-                var c = ColorConvert.ToRaylib(em.ColorOf(i));
+                // Fog: smoke and water thin out, flames dim, as the lit shader fades models into the haze.
+                float f = Math.Clamp((Vector3.Distance(p, eye) - fogStart) / (fogEnd - fogStart), 0f, 1f);
+                float keep = 1f - f * f * (3f - 2f * f);
+                var col = em.ColorOf(i);
+                var c = ColorConvert.ToRaylib(mode == BlendMode.Additive ? new Firelane.Platform.Rendering.Color(col.R * keep, col.G * keep, col.B * keep, col.A * keep) : col.WithAlpha(col.A * keep));
                 Corner(p - a - b, c, 0f, 1f);
                 Corner(p + a - b, c, 1f, 1f);
                 Corner(p + a + b, c, 1f, 0f);

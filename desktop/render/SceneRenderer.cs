@@ -205,7 +205,7 @@ public sealed class SceneRenderer : IDisposable
             Stats.Draw(mesh.VertexCount / 3);
             Stats.Drawn();
         }
-        particles.Draw(world, cam, Stats);
+        particles.Draw(world, cam, fogStart, fogEnd, Stats);
         Raylib.EndMode3D();
     }
 
