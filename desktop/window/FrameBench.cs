@@ -45,18 +45,21 @@ public sealed class FrameBench
     {
         long now = clock.ElapsedTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        double ms = (now - lastTicks) * 1000.0 / Stopwatch.Frequency;
-        elapsed += ms / 1000.0;
-        seen++;
-        if (elapsed > WarmUpSeconds && seen > WarmUpFrames && count < Capacity)
-        {
-            frameMs[count] = (float)ms;
-            drawCalls[count] = frameDrawCalls;
-            allocated[count] = bytes - lastBytes;
-            count++;
-        }
+        Record((now - lastTicks) * 1000.0 / Stopwatch.Frequency, frameDrawCalls, bytes - lastBytes);
         lastTicks = now;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Takes one frame's figures (the clock-free half of <see cref="EndFrame"/>).</summary>
+    internal void Record(double ms, int frameDrawCalls, long bytes)
+    {
+        elapsed += ms / 1000.0;
+        seen++;
+        if (elapsed <= WarmUpSeconds || seen <= WarmUpFrames || count >= Capacity) return;
+        frameMs[count] = (float)ms;
+        drawCalls[count] = frameDrawCalls;
+        allocated[count] = bytes;
+        count++;
     }
 
     public string Report(string scene)
