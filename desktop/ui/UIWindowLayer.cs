@@ -1,5 +1,7 @@
 using Firelane.Desktop.Window;
 using Firelane.Platform.Scenes;
+using Firelane.Platform.UI;
+using Raylib_cs;
 
 namespace Firelane.Desktop.UI;
 
@@ -7,6 +9,7 @@ namespace Firelane.Desktop.UI;
 public sealed class UIWindowLayer : IWindowLayer
 {
     private UIRenderer? renderer;
+    private bool handCursor;
 
     public UIRenderer? Renderer => renderer;
 
@@ -18,7 +21,15 @@ public sealed class UIWindowLayer : IWindowLayer
 
     public void BeforeFrame(Engine engine) { }
 
-    public void Draw(Engine engine, int width, int height) => renderer?.Draw(engine);
+    public void Draw(Engine engine, int width, int height)
+    {
+        renderer?.Draw(engine);
+        // A pointing hand over buttons and sliders (not over drag areas), as desktop players expect; switched only on change.
+        bool hand = UIInputSystem.For(engine).HoveredHandler is UIButton or UISlider;
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     public void Detach(Engine engine)
     {

@@ -39,6 +39,9 @@ public sealed class UIInputSystem
 
     private bool pressStartedOnUI;
 
+    /// <summary>The element under the pointer that would take a press now, if any (the desktop shows a hand over it).</summary>
+    public IUIPointerHandler? HoveredHandler => hovered;
+
     /// <summary>The handler that holds the current press, if any.</summary>
     public IUIPointerHandler? PressedHandler => pressed;
 
