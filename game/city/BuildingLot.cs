@@ -18,6 +18,14 @@ public sealed class BuildingLot
     /// <summary>The side the entrance faces: toward the nearest road.</summary>
     public required Heading Front { get; init; }
 
+    /// <summary>
+    /// Bit set of <see cref="Heading"/>s whose side looks onto something open (a road, a park, water, an open lot,
+    /// the city's edge); the others stand against a neighbour and are blank party walls.
+    /// </summary>
+    public required int OpenSides { get; init; }
+
+    public bool IsOpen(Heading side) => (OpenSides & Headings.Bit(side)) != 0;
+
     /// <summary>Seed for the builder's own choices (roof details, window rhythm), fixed per lot.</summary>
     public required int DetailSeed { get; init; }
 

@@ -129,8 +129,10 @@ public static class BuildingModeller
         float fh = CityDimensions.FloorHeight;
         float glassH = fh * (glassy ? 0.8f : WindowShare);
         var faceAt = at + n * (face + Proud);
+        // A side against a neighbour is a blank party wall; towers rise clear of their neighbours and keep theirs.
+        if (!glassy && !lot.IsOpen(side)) return;
         if (floors > 0 && glassy) CurtainWall(m, lot, ref r, faceAt, alongX, tangent, length, bays, baseY, floors, litShare);
-        else if (floors > 0) PunchedWindows(m, lot, ref r, faceAt, n, alongX, tangent, length, bays, baseY, floors, litShare);
+        else if (floors > 0) PunchedWindows(m, lot, ref r, faceAt, n, alongX, tangent, length, bays, baseY, floors, litShare, sills: side == lot.Front);
         if (!groundFloor) return;
         // Ground floor: shop windows on the front, plain windows elsewhere.
         float gy = CityDimensions.GroundFloorHeight * 0.45f;
@@ -159,7 +161,7 @@ public static class BuildingModeller
     /// sills of the lower floors are parts of their own.
     /// </summary>
     private static void PunchedWindows(ModelRenderer m, BuildingLot lot, ref CityRandom r, Vector3 faceAt, Vector3 n, bool alongX, Vector3 tangent,
-        float length, int bays, float baseY, int floors, float litShare)
+        float length, int bays, float baseY, int floors, float litShare, bool sills)
     {
         float fh = CityDimensions.FloorHeight, height = floors * fh, bay = length / bays;
         float glassH = fh * WindowShare, glassW = bay * GlassShare;
@@ -183,8 +185,8 @@ public static class BuildingModeller
                 var p = faceAt + tangent * t + new Vector3(0, baseY + fh * f + fh * 0.55f, 0);
                 if (r.Chance(litShare))
                     ModelKit.Box(m, Sized(alongX, glassW, glassH, 0.14f), p, CityPalette.WindowLit, LitEmission);
-                // Sills only low down, where they are seen from the street.
-                if (f < SillFloors)
+                // Sills only on the street front and low down, where they are seen.
+                if (sills && f < SillFloors)
                     ModelKit.Box(m, Sized(alongX, glassW + 0.3f, 0.14f, 0.3f), p + new Vector3(0, -glassH * 0.5f - 0.07f, 0) + n * 0.05f, lot.Trim);
             }
         }

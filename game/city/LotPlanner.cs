@@ -120,6 +120,7 @@ public static class LotPlanner
             Facade = palette[rc.Range(0, palette.Length)],
             Trim = CityPalette.Trims[rc.Range(0, CityPalette.Trims.Length)],
             Front = front,
+            OpenSides = OpenSides(map, g),
             DetailSeed = new CityRandom(map.Seed, g.Row, g.Column, DetailPurpose).Range(0, int.MaxValue),
         };
     }
@@ -149,6 +150,28 @@ public static class LotPlanner
             }
         }
         return best > 0;
+    }
+
+    /// <summary>The sides along which at least one neighbouring tile is not another building.</summary>
+    private static int OpenSides(CityMap map, GridRect g)
+    {
+        int open = 0;
+        foreach (var h in Headings.All)
+        {
+            bool northSouth = Headings.IsNorthSouth(h);
+            int from = northSouth ? g.Column : g.Row, to = northSouth ? g.EndColumn : g.EndRow;
+            for (int i = from; i < to; i++)
+            {
+                int r = northSouth ? (h == Heading.North ? g.Row - 1 : g.EndRow) : i;
+                int c = northSouth ? i : (h == Heading.West ? g.Column - 1 : g.EndColumn);
+                if (!map.InBounds(r, c) || map.TileAt(r, c) is not (CityTile.Building or CityTile.MissionSite or CityTile.FireStation))
+                {
+                    open |= Headings.Bit(h);
+                    break;
+                }
+            }
+        }
+        return open;
     }
 
     private static bool RoadBeside(CityMap map, GridRect g, Heading h) => RoadCount(map, g, h) > 0;

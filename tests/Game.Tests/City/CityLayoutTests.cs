@@ -220,6 +220,19 @@ public class CityLayoutTests
     }
 
     [Fact]
+    public void A_building_opens_onto_roads_and_open_lots_and_turns_a_blank_wall_to_its_neighbour()
+    {
+        var layout = Plan(CityMaps.Quarter);
+        // Row 5 reads "|#.|13|": the one-floor building has road to the west, the three-floor one to the east.
+        var low = layout.Buildings.Single(b => b.Floors == 1);
+        Assert.True(low.IsOpen(Heading.West));
+        Assert.True(low.IsOpen(Heading.South));
+        Assert.False(low.IsOpen(Heading.East));
+        var tower = layout.Buildings.Single(b => layout.Map[b.Tiles.Row, b.Tiles.Column] == CityLegend.Tower);
+        Assert.True(tower.IsOpen(Heading.East), "an open lot beside a building leaves that side open");
+    }
+
+    [Fact]
     public void A_tower_tile_takes_its_height_from_the_seed_within_tower_floors()
     {
         var layout = Plan(CityMaps.Quarter);
