@@ -1,0 +1,70 @@
+using Firelane.Game.Flow;
+using Firelane.Game.Missions;
+using Firelane.Game.Presentation;
+using Firelane.Game.UI;
+using Firelane.Platform.Content;
+using Firelane.Platform.Host;
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.Tests.World;
+
+/// <summary>
+/// The real "World" scene from the shipped content, run in the headless host with the game's statics attached,
+/// as the program runs it. The store can be seeded before the scene loads.
+/// </summary>
+public sealed class WorldRun
+{
+    public const string SceneName = "World";
+
+    /// <summary>The store's continue shows the driving display after this delay; a little more lets the start run.</summary>
+    public const double StartSeconds = UIWorld.StoreToDrivingDelay + 0.1;
+
+    public WorldRun(Action<CountingPreferences>? seed = null)
+    {
+        Content = OpenContent();
+        Store = new CountingPreferences();
+        seed?.Invoke(Store);
+        Host = new HeadlessHost(Content, Store);
+        GameRuntime.Attach(Host.Engine, Store);
+        Host.Load(SceneName);
+    }
+
+    public ContentLibrary Content { get; }
+    public CountingPreferences Store { get; }
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public Mission Mission => Mission.cMission ?? throw new InvalidOperationException("the world has no mission");
+    public UIWorld Hud => UIWorld.myGuiManager ?? throw new InvalidOperationException("the world has no HUD");
+
+    /// <summary>The content folder copied beside the test assembly, with the game's sounds, as the program opens it.</summary>
+    public static ContentLibrary OpenContent()
+    {
+        var library = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
+        GameSounds.RegisterWith(library);
+        return library;
+    }
+
+    /// <summary>Leaves the store the way a player does and runs until the mission has started.</summary>
+    public void Continue()
+    {
+        Host.Step();
+        Assert.True(Host.Click("btnStoreContinue"));
+        Host.RunFor(StartSeconds);
+        Assert.NotEmpty(Mission.carFireList);
+    }
+
+    /// <summary>One hit of water on a fire, sent as a water bullet sends it: to the collider and its parents.</summary>
+    public static void Hit(Fire fire) => Assert.True(fire.colliderObject!.SendMessageUpwards("SetDamage"));
+
+    public void PutOutEveryFire()
+    {
+        foreach (var fire in Mission.carFireList.ToArray())
+            while (fire.health > 0) Hit(fire);
+    }
+
+    public bool IsShown(string name) => Engine.FindObject(name) is { ActiveInHierarchy: true };
+
+    public int Pref(string key) => Host.Report().Prefs.FirstOrDefault(p => p.Key == key, new(key, int.MinValue)).Value;
+
+    public bool HasPref(string key) => Host.Report().Prefs.Any(p => p.Key == key);
+}
