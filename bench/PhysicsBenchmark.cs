@@ -36,6 +36,8 @@ public class PhysicsBenchmark
 
     private Engine engine = null!;
     private SceneObject[] cars = null!;
+    private SceneObject bullet = null!;
+    private RigidBody bulletBody = null!;
 
     [GlobalSetup]
     public void SetUp()
@@ -87,7 +89,15 @@ public class PhysicsBenchmark
         truckBody.Mass = 8000f;
         truckBody.CenterOfMass = new Vector3(0, -0.5f, 0);
 
+        bullet = new SceneObject(engine, "WaterBullet");
+        var drop = bullet.AddComponent<SphereCollider>();
+        drop.Radius = 0.15f;
+        drop.IsTrigger = true;
+        bulletBody = bullet.AddComponent<RigidBody>();
+        bulletBody.Mass = 0.5f;
+
         for (int i = 0; i < 200; i++) engine.RunFrame(FrameTime);
+        bullet.SetActive(false);
     }
 
     [GlobalCleanup]
@@ -96,6 +106,18 @@ public class PhysicsBenchmark
     /// <summary>A whole engine frame: the cars' moves and one physics step with its contact reports.</summary>
     [Benchmark]
     public void Frame() => engine.RunFrame(FrameTime);
+
+    /// <summary>A pooled water bullet's life in one frame: placed and woken at the muzzle, launched, stepped, put away again.</summary>
+    [Benchmark]
+    public void BulletShot()
+    {
+        bullet.Transform.SetPositionAndRotation(new Vector3(0, 4, 0), Quaternion.Identity);
+        bullet.SetActive(true);
+        bulletBody.Velocity = Vector3.Zero;
+        bulletBody.AddForce(new Vector3(0, 0, 400f));
+        engine.RunFrame(FrameTime);
+        bullet.SetActive(false);
+    }
 
     /// <summary>One traffic look-ahead: a unit box swept 15 m ahead of a car against all colliders.</summary>
     [Benchmark]
