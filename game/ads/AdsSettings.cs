@@ -43,12 +43,12 @@ public sealed class AdsSettings
             try
             {
                 loaded = GameRuntime.Engine.Content?.LoadAsset<AdsSettings>(AssetName);
+                if (loaded == null) Console.Error.WriteLine($"There are no advertising settings \"{AssetName}\"; the game runs without adverts.");
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Console.Error.WriteLine($"The advertising settings \"{AssetName}\" could not be read; the game runs without adverts. {e.Message}");
             }
-            if (loaded == null) Console.Error.WriteLine($"There are no advertising settings \"{AssetName}\"; the game runs without adverts.");
             return currentSettings = loaded ?? new AdsSettings();
         }
     }
