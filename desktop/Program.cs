@@ -44,6 +44,7 @@ public static class Program
     {
         var scenes = GameContent.WithCodeScenes(content);
         string scene = HeadlessCommand.ChooseScene(options, content, scenes);
+        var script = HeadlessCommand.LoadScript(options);
         string dataDir = DataFolder.Resolve(options.DataDir);
         return new WindowOptions
         {
@@ -56,6 +57,8 @@ public static class Program
             ScreenshotFrames = options.Frames ?? new WindowOptions().ScreenshotFrames,
             BenchSeconds = options.Bench ? (float?)options.Seconds : null,
             DeveloperKeys = options.DeveloperKeys,
+            ScriptFile = options.ScriptFile,
+            ExtraLayers = script == null ? Array.Empty<IWindowLayer>() : new IWindowLayer[] { new ScriptLayer(script, Path.GetFileName(options.ScriptFile!)) },
             ConfigureEngine = engine => Configure(engine, scenes, dataDir, errors),
         };
     }

@@ -27,7 +27,7 @@ public static class CliParser
         { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench" };
 
     private static readonly string[] WindowOnly = { "--width", "--height", "--fullscreen", "--screenshot", "--frames", "--bench", "--dev-keys" };
-    private static readonly string[] HeadlessOnly = { "--script", "--report" };
+    private static readonly string[] HeadlessOnly = { "--report" };
 
     public static CliOptions Parse(IReadOnlyList<string> args)
     {

@@ -23,15 +23,15 @@ public static class CliUsage
           --headless             run without a window at 60 frames a second of simulated time
           --scene NAME           the scene to run (default: the start scene)
           --seconds S            how long to run, in seconds of real time
-          --script FILE          input to play, JSON Lines, one action a line, times from the start:
+          --report FILE          write a JSON report at exit: scene, gameTime, realTime, prefs, ui
+
+        Both:
+          --script FILE          input to play into the game, JSON Lines, one action a line, times from the start:
                                    {"at":1.5,"click":"btnStoreContinue"}
                                    {"at":2,"hold":"AttackButton","for":1.2}
                                    {"at":0,"axis":"Horizontal","value":1,"for":2}
                                    {"at":3,"key":"W","for":2}
                                  without "for" a hold, axis or key lasts to the end of the run
-          --report FILE          write a JSON report at exit: scene, gameTime, realTime, prefs, ui
-
-        Both:
           --data-dir DIR         where the saved game lives (also FIRELANE_DATA_DIR); a headless run
                                  without it keeps its saved game in memory only
           --help                 show this text

@@ -17,19 +17,7 @@ public static class HeadlessCommand
         var scenes = GameContent.WithCodeScenes(content);
         string scene = ChooseScene(options, content, scenes);
 
-        HostScript? script = null;
-        if (options.ScriptFile != null)
-        {
-            if (!File.Exists(options.ScriptFile)) throw new UsageException($"--script: there is no file \"{options.ScriptFile}\"");
-            try
-            {
-                script = HostScript.Load(options.ScriptFile);
-            }
-            catch (ScriptException e)
-            {
-                throw new UsageException(e.Message);
-            }
-        }
+        var script = LoadScript(options);
 
         SqlitePreferences? store = null;
         if (options.DataDir != null)
@@ -95,6 +83,25 @@ public static class HeadlessCommand
         output.WriteLine(FormattableString.Invariant(
             $"headless: scene {report.Scene}, {report.RealTime:0.###} s real, {report.GameTime:0.###} s game, {report.Frames} frames"));
         return exit;
+    }
+
+    /// <summary>The --script, read and checked whole before anything runs; a bad line is a usage fault.</summary>
+    internal static HostScript? LoadScript(CliOptions options)
+    {
+        if (options.ScriptFile == null) return null;
+        if (!File.Exists(options.ScriptFile)) throw new UsageException($"--script: there is no file \"{options.ScriptFile}\"");
+        try
+        {
+            return HostScript.Load(options.ScriptFile);
+        }
+        catch (ScriptException e)
+        {
+            throw new UsageException(e.Message);
+        }
+        catch (IOException e)
+        {
+            throw new UsageException($"--script: \"{options.ScriptFile}\" cannot be read: {e.Message}");
+        }
     }
 
     /// <summary>The scene the command line names, or the start scene; a name that is not there is a usage fault.</summary>

@@ -37,7 +37,7 @@ public sealed class BuildContext
         foreach (var p in pending)
         {
             Holder = p.Holder;
-            p.Member.Set(p.Target, p.Recipe.Create(this));
+            p.Member.Assign(p.Target, p.Recipe, this);
         }
         pending.Clear();
         Holder = null;

@@ -30,7 +30,7 @@ public sealed class ComponentRecipe
         foreach (var (member, recipe) in Values)
         {
             if (recipe.NeedsTree) context.Defer(component, owner, member, recipe);
-            else member.Set(component, recipe.Create(context));
+            else member.Assign(component, recipe, context);
         }
         context.Holder = null;
     }

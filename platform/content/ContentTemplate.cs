@@ -25,7 +25,15 @@ public sealed class ContentTemplate : Template
         var context = new BuildContext(engine, library, File);
         var root = Root.Build(context, null);
         context.Roots.Add(root);
-        context.ResolvePending();
+        try
+        {
+            context.ResolvePending();
+        }
+        catch
+        {
+            engine.DestroyNow(root);
+            throw;
+        }
         return root;
     }
 }

@@ -25,6 +25,20 @@ public sealed class MemberBinding
     public string Name { get; }
     public Type Type { get; }
 
+    /// <summary>Makes the value and sets it; a setter that refuses it is reported at the value's place in its file.</summary>
+    internal void Assign(object target, ValueRecipe recipe, BuildContext context)
+    {
+        var value = recipe.Create(context);
+        try
+        {
+            Set(target, value);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            throw ContentException.At(context.File, recipe.Node, $"{target.GetType().Name}.{Name} refuses the value: {e.InnerException.Message}");
+        }
+    }
+
     /// <summary>Sets the member on <paramref name="target"/>; a boxed struct is changed in its box. Load time only.</summary>
     public void Set(object target, object? value)
     {

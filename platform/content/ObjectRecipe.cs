@@ -52,20 +52,30 @@ public sealed class ObjectRecipe
         {
             obj = new SceneObject(context.Engine, EffectiveName);
             if (parent != null) obj.Transform.SetParent(parent, false);
-            foreach (var c in Components) c.Build(context, obj);
         }
 
-        if (Name != null) obj.Name = Name;
-        if (Tag != null) obj.Tag = Tag;
-        if (Layer.HasValue) obj.Layer = Layer.Value;
-        if (Position.HasValue) obj.Transform.LocalPosition = Position.Value;
-        if (Rotation.HasValue) obj.Transform.LocalRotation = Rotation.Value;
-        if (Scale.HasValue) obj.Transform.LocalScale = Scale.Value;
-        if (Active.HasValue) obj.SetActive(Active.Value);
-        if (KeepAcrossLoads && parent == null) obj.KeepAcrossLoads = true;
+        try
+        {
+            if (Template == null)
+                foreach (var c in Components) c.Build(context, obj);
+            if (Name != null) obj.Name = Name;
+            if (Tag != null) obj.Tag = Tag;
+            if (Layer.HasValue) obj.Layer = Layer.Value;
+            if (Position.HasValue) obj.Transform.LocalPosition = Position.Value;
+            if (Rotation.HasValue) obj.Transform.LocalRotation = Rotation.Value;
+            if (Scale.HasValue) obj.Transform.LocalScale = Scale.Value;
+            if (Active.HasValue) obj.SetActive(Active.Value);
+            if (KeepAcrossLoads && parent == null) obj.KeepAcrossLoads = true;
 
-        if (Template == null)
-            foreach (var child in Children) child.Build(context, obj.Transform);
+            if (Template == null)
+                foreach (var child in Children) child.Build(context, obj.Transform);
+        }
+        catch
+        {
+            // A half-built tree must never come to life: the top object takes its children with it.
+            if (parent == null) context.Engine.DestroyNow(obj);
+            throw;
+        }
         return obj;
     }
 }

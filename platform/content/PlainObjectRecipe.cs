@@ -19,7 +19,7 @@ public sealed class PlainObjectRecipe : ValueRecipe
     {
         // A struct comes back boxed; setting members on the box changes it, and the box is unboxed where it is stored.
         var instance = Activator.CreateInstance(type, nonPublic: true)!;
-        foreach (var m in members) m.Key.Set(instance, m.Value.Create(context));
+        foreach (var m in members) m.Key.Assign(instance, m.Value, context);
         return instance;
     }
 }

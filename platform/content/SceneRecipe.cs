@@ -19,7 +19,16 @@ public sealed class SceneRecipe
     internal void Build(Engine engine, ContentLibrary library)
     {
         var context = new BuildContext(engine, library, File);
-        foreach (var root in Roots) context.Roots.Add(root.Build(context, null));
-        context.ResolvePending();
+        try
+        {
+            foreach (var root in Roots) context.Roots.Add(root.Build(context, null));
+            context.ResolvePending();
+        }
+        catch
+        {
+            // Leave the scene empty rather than half built.
+            foreach (var root in context.Roots) engine.DestroyNow(root);
+            throw;
+        }
     }
 }

@@ -49,7 +49,7 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            for (int p = 0; p < players.Count; p++) players[p].ApplyDue(RealTime, this);
+            for (int p = 0; p < players.Count; p++) players[p].ApplyDue(RealTime, Engine);
             Engine.RunFrame(FrameTime);
             Frames++;
         }
@@ -62,33 +62,9 @@ public sealed class HeadlessHost
         Step((int)Math.Round(seconds * FramesPerSecond));
     }
 
-    /// <summary>Clicks the UI button on the active object of that name, as a player's click would. Throws when there is none.</summary>
-    public bool Click(string name)
-    {
-        if (!TryFindButton(name, out var button, out string? problem)) throw new InvalidOperationException(problem);
-        return button!.Click();
-    }
-
-    internal bool TryClick(string name, out string? problem)
-    {
-        if (!TryFindButton(name, out var button, out problem)) return false;
-        button!.Click();
-        return true;
-    }
-
-    private bool TryFindButton(string name, out UIButton? button, out string? problem)
-    {
-        button = null;
-        var obj = Engine.FindObject(name);
-        if (obj == null)
-        {
-            problem = $"there is no active object named \"{name}\" at {RealTime:0.###} s";
-            return false;
-        }
-        button = obj.GetComponent<UIButton>();
-        problem = button == null ? $"the object \"{name}\" has no UIButton" : null;
-        return button != null;
-    }
+    /// <summary>Clicks the UI button on the active object of that name, as a player's click would; false when it is not interactable. Throws when there is none.</summary>
+    public bool Click(string name) =>
+        (UIButtons.Find(Engine, name, out string? problem) ?? throw new InvalidOperationException(problem)).Click();
 
     /// <summary>Names of the active UI objects, in tree order.</summary>
     public List<string> ActiveUINames()

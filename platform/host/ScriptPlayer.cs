@@ -1,11 +1,13 @@
+using Firelane.Platform.Scenes;
+
 namespace Firelane.Platform.Host;
 
 /// <summary>
 /// Plays a script into a host: every action becomes a start and, when it lasts, an end, ordered by time with
 /// ends first so that a control let go and taken again at one instant ends up held. Events due by the start
-/// of a frame are applied before it runs.
+/// of a frame are applied before it runs. The headless host and the window both play scripts through it.
 /// </summary>
-internal sealed class ScriptPlayer
+public sealed class ScriptPlayer
 {
     /// <summary>Slack for comparing event times with frame times that are sums of 1/60.</summary>
     private const double TimeTolerance = 1e-9;
@@ -15,6 +17,8 @@ internal sealed class ScriptPlayer
     private readonly string source;
     private int next;
 
+    /// <param name="startTime">The real time, on the clock later passed to <see cref="ApplyDue"/>, that the script's times count from.</param>
+    /// <param name="source">The script's name in messages.</param>
     public ScriptPlayer(HostScript script, double startTime, string source)
     {
         this.startTime = startTime;
@@ -30,25 +34,26 @@ internal sealed class ScriptPlayer
 
     public bool Finished => next >= events.Length;
 
-    /// <summary>Applies every event due at <paramref name="now"/> seconds of the host's real time.</summary>
-    public void ApplyDue(double now, HeadlessHost host)
+    /// <summary>Applies every event due at <paramref name="now"/> seconds of real time; call it before each frame runs.</summary>
+    public void ApplyDue(double now, Engine engine)
     {
         double local = now - startTime;
         while (next < events.Length && events[next].Time <= local + TimeTolerance)
         {
             var e = events[next++];
-            Apply(e, host);
+            Apply(e, engine);
         }
     }
 
-    private void Apply(in ScriptEvent e, HeadlessHost host)
+    private void Apply(in ScriptEvent e, Engine engine)
     {
         var a = e.Action;
-        var input = host.Engine.Input;
+        var input = engine.Input;
         switch (a.Kind)
         {
             case ScriptActionKind.Click:
-                if (!host.TryClick(a.Target, out string? problem)) throw new ScriptException(source, a.Line, problem!);
+                var button = UIButtons.Find(engine, a.Target, out string? problem) ?? throw new ScriptException(source, a.Line, problem!);
+                button.Click();
                 break;
             case ScriptActionKind.Hold:
                 input.SetButtonHeld(a.Target, !e.IsEnd);

@@ -63,7 +63,7 @@ public sealed class CommandLineTests
     [InlineData("--fullscreen is for windowed runs", "--headless", "--seconds", "1", "--fullscreen")]
     [InlineData("--screenshot is for windowed runs", "--headless", "--seconds", "1", "--screenshot", "a.png")]
     [InlineData("--report works with --headless only", "--report", "r.json")]
-    [InlineData("--script works with --headless only", "--script", "s.jsonl")]
+    [InlineData("--script: there is no file", "--script", "/nonexistent/s.jsonl")]
     [InlineData("there is no scene named \"Nowhere\"", "--headless", "--scene", "Nowhere", "--seconds", "1")]
     [InlineData("there is no scene named \"../scenes/HostTest\"", "--headless", "--scene", "../scenes/HostTest", "--seconds", "1")]
     [InlineData("there is no scene named \"Nowhere\"", "--scene", "Nowhere")]

@@ -47,6 +47,7 @@ public sealed class ContentErrorTests : IDisposable
     [InlineData("{ 'objects': [ { 'components': [ { 'type': 'Probe', 'numbers': 3 } ] } ] }", Scene, "$.objects[0].components[0].numbers", 1, "expects a list")]
     [InlineData("{ 'objects': [ { 'components': [ { 'type': 'Probe', 'parts': [ { 'shape': 'Box' }, { 'colour': '#FFFFFF' } ] } ] } ] }", Scene, "$.objects[0].components[0].parts[1].colour", 1, "ProbePart has no field \"colour\" (did you mean \"color\"?)")]
     [InlineData("{ 'objects': [ { 'components': [ { 'type': 'Probe', 'stop': 4 } ] } ] }", Scene, "$.objects[0].components[0].stop", 1, "expects an object with the fields of ProbeStop")]
+    [InlineData("{ 'objects': [ { 'components': [ { 'type': 'Probe', 'Level': -2 } ] } ] }", Scene, "$.objects[0].components[0].Level", 1, "Probe.Level refuses the value: a level is 0 or more")]
     // references to objects, templates and settings assets
     [InlineData("{ 'objects': [ { 'components': [ { 'type': 'Linker', 'target': 'Nope' } ] } ] }", Scene, "$.objects[0].components[0].target", 1, "finds no child \"Nope\" under \"Object\"")]
     [InlineData("{ 'objects': [ { 'components': [ { 'type': 'Linker', 'probe': '.' } ] } ] }", Scene, "$.objects[0].components[0].probe", 1, "has no Probe component")]
@@ -95,6 +96,18 @@ public sealed class ContentErrorTests : IDisposable
         library.LoadAsset<ProbeSettings>("Shared");
         var e = Assert.Throws<ContentException>(() => library.LoadAsset<ProbePart>("Shared"));
         Assert.Contains("was loaded as ProbeSettings and is now asked for as ProbePart", e.Message);
+    }
+
+    [Fact]
+    public void A_scene_that_fails_while_building_leaves_nothing_half_built_behind()
+    {
+        folder.Write("scenes/Bad.json", "{ 'objects': [ { 'name': 'Early', 'components': [ { 'type': 'Probe' } ] }, { 'template': 'Fire' }, { 'name': 'Late', 'components': [ { 'type': 'Probe', 'Level': -1 } ] } ] }");
+        var engine = new Engine(folder.Library());
+
+        Assert.Throws<ContentException>(() => engine.LoadSceneNow("Bad"));
+
+        Assert.Empty(engine.Scene.RootObjects);
+        Assert.Empty(engine.FindAllIncludingInactive<Probe>());
     }
 
     [Fact]

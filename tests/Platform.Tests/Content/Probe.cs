@@ -23,7 +23,14 @@ public sealed class Probe : Component
     public ProbeSettings? settings;
     public Template? spawn;
     public float? limit;
-    public int Level { get; set; }
+    private int level;
+
+    /// <summary>A setter that checks its value, as some components' do.</summary>
+    public int Level
+    {
+        get => level;
+        set => level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a level is 0 or more");
+    }
 
     public int countWhenCreated = -1;
 
