@@ -44,6 +44,8 @@ public static class Program
     {
         var scenes = GameContent.WithCodeScenes(content);
         string scene = HeadlessCommand.ChooseScene(options, content, scenes);
+        // Read and check the first scene before a window opens, so a content fault is one line on the terminal.
+        if (content.HasScene(scene)) content.Scene(scene);
         var script = HeadlessCommand.LoadScript(options);
         string dataDir = DataFolder.Resolve(options.DataDir);
         return new WindowOptions

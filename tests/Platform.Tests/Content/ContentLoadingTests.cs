@@ -117,6 +117,21 @@ public sealed class ContentLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_template_may_name_itself_in_a_field_as_a_spawner_does()
+    {
+        folder.Write("templates/Sprinkler.json", "{ 'components': [ { 'type': 'Probe', 'spawn': 'Sprinkler' } ] }");
+        var library = folder.Library();
+        var engine = new Engine(library);
+        engine.StartEmptyScene("Test");
+
+        var first = engine.Instantiate(library.FindTemplate("Sprinkler")!).GetComponent<Probe>()!;
+        var second = engine.Instantiate(first.spawn!).GetComponent<Probe>()!;
+
+        Assert.Same(library.FindTemplate("Sprinkler"), second.spawn);
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
     public void A_template_instance_in_a_scene_takes_overrides_and_can_be_reached_by_path()
     {
         folder.Write("templates/Fire.json", "{ 'name': 'Fire', 'position': [9, 9, 9], 'children': [ { 'name': 'Flames', 'components': [ { 'type': 'Probe', 'count': 2 } ] } ] }");
