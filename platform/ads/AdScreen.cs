@@ -20,7 +20,12 @@ public sealed class AdScreen : Component
     private readonly GameLoopQueue arrivals = new();
     private readonly List<PrimaryBanner> banners = new();
     private readonly Action<AdCard> beginCard;
+    /// <summary>Share of the game's volume left while a card is up: none, as on a phone, where the advert takes over the device.</summary>
+    public const float GameVolumeDuringCard = 0f;
+
     private bool reserved;
+    private float volumeBeforeCard = -1f;
+    private float volumeDuringCard;
     private AdCardView? cardView;
     private AdBannerView? bannerView;
 
@@ -144,6 +149,10 @@ public sealed class AdScreen : Component
             return;
         }
         CurrentCard = card;
+        var audio = Engine.Audio;
+        volumeBeforeCard = audio.MasterVolume;
+        volumeDuringCard = volumeBeforeCard * GameVolumeDuringCard;
+        audio.MasterVolume = volumeDuringCard;
         cardView?.Show(card);
         CardChanged?.Invoke(card);
         card.Show();
@@ -153,6 +162,13 @@ public sealed class AdScreen : Component
     private void Release()
     {
         CurrentCard = null;
+        if (volumeBeforeCard >= 0f)
+        {
+            // A volume the game set while the card was up is the game's to keep.
+            var audio = Engine.Audio;
+            if (audio.MasterVolume == volumeDuringCard) audio.MasterVolume = volumeBeforeCard;
+            volumeBeforeCard = -1f;
+        }
         if (!IsDestroyed) cardView?.Hide();
         lock (gate) reserved = false;
         CardChanged?.Invoke(null);

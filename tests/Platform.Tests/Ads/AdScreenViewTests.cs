@@ -125,4 +125,23 @@ public class AdScreenViewTests
         bed.Frames(1, network.Callbacks);
         Assert.False(strip.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(false, 0.8f)]
+    [InlineData(true, 0.3f)]
+    public void The_game_is_silent_while_a_card_is_up_and_gets_its_volume_back_unless_it_set_one_meanwhile(bool gameSetsVolume, float expectedAfter)
+    {
+        var bed = new AdTestBed();
+        bed.Engine.Audio.MasterVolume = 0.8f;
+        var network = new PrimaryAdNetwork(bed.Engine, AdTestBed.Settings());
+        var ad = network.CreateRewarded("unit");
+        ad.Load(new AdRequest());
+        AdTestBed.Settle(network.Callbacks);
+        ad.Show();
+        bed.Frames(1, network.Callbacks);
+        Assert.Equal(0f, bed.Engine.Audio.MasterVolume);
+        if (gameSetsVolume) bed.Engine.Audio.MasterVolume = 0.3f;
+        Assert.True(bed.Screen.CloseCard());
+        Assert.Equal(expectedAfter, bed.Engine.Audio.MasterVolume);
+    }
 }
