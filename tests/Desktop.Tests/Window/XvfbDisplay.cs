@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Firelane.Desktop.Tests.Window;
 
 /// <summary>
-/// A display for window tests: the one the machine has, or an Xvfb started on a free display number for
-/// the tests' lifetime. <see cref="Unavailable"/> says why there is none.
+/// A display for window tests: the one the machine has, or an Xvfb started on a display number of its own
+/// choosing for the tests' lifetime. <see cref="Unavailable"/> says why there is none.
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -20,31 +20,29 @@ public sealed class XvfbDisplay : IDisposable
             return;
         }
         if (Unavailable != null) return;
-        for (int n = 90; n < 190; n++)
+        // Xvfb picks a free display number itself and writes it once it is ready: no race with other test
+        // runs on the same machine picking the same number.
+        var p = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 1920x1080x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (p == null) continue;
-            // The server is ready once its socket exists; a taken number makes it exit at once.
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                server = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (p == null) return;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(line.Result, out int n) && !p.HasExited)
+        {
+            server = p;
+            Display = $":{n}";
+            return;
         }
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
     }
 
-    /// <summary>The DISPLAY value for child processes.</summary>
+    /// <summary>The DISPLAY value for child processes; empty when none could be started.</summary>
     public string Display { get; } = "";
 
     /// <summary>Null when window tests can run; otherwise why they cannot.</summary>
