@@ -22,19 +22,14 @@ public static class DisplayCheck
     /// <summary>Opens and closes a connection to the X server named by DISPLAY.</summary>
     private static unsafe bool X11Answers()
     {
+        // The library stays loaded: the window library loads it again right after, and unloading X11 once it
+        // has opened a connection leaves its handlers dangling.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return false;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return false;
-            var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return false;
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
-            return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
+        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) ||
+            !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)) return false;
+        var connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (connection == IntPtr.Zero) return false;
+        ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        return true;
     }
 }
