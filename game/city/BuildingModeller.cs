@@ -244,7 +244,7 @@ public static class BuildingModeller
         {
             var p = new Vector3(at.X + r.Range(-sx, sx), top + 0.55f, at.Z + r.Range(-sz, sz));
             ModelKit.Box(m, new Vector3(1.6f, 1.1f, 1.2f), p, Color.FromHex("#A4A7A9"));
-            ModelKit.Shape(m, MeshShape.Cylinder, new Vector3(0.9f, 0.12f, 0.9f), p + new Vector3(0, 0.6f, 0), Color.FromHex("#55595C"));
+            ModelKit.Box(m, new Vector3(0.9f, 0.1f, 0.9f), p + new Vector3(0, 0.6f, 0), Color.FromHex("#55595C"));
         }
         if (r.Chance(0.55f))
         {

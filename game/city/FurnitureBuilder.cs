@@ -26,7 +26,7 @@ public static class FurnitureBuilder
             var p = s.Position;
             var reach = Headings.Vector(s.Facing);
             lamps.Shape(MeshShape.Cylinder, new Vector3(0.2f, PostHeight, 0.2f), p + new Vector3(0, PostHeight * 0.5f, 0), CityPalette.LampPost);
-            lamps.Shape(MeshShape.Cylinder, new Vector3(0.36f, 0.6f, 0.36f), p + new Vector3(0, 0.3f, 0), CityPalette.LampPost);
+            lamps.Box(new Vector3(0.36f, 0.6f, 0.36f), p + new Vector3(0, 0.3f, 0), CityPalette.LampPost);
             var arm = MathF.Abs(reach.X) > 0.5f ? new Vector3(ArmReach, 0.12f, 0.12f) : new Vector3(0.12f, 0.12f, ArmReach);
             lamps.Box(arm, p + reach * (ArmReach * 0.5f) + new Vector3(0, PostHeight - 0.1f, 0), CityPalette.LampPost);
             var head = MathF.Abs(reach.X) > 0.5f ? new Vector3(0.9f, 0.22f, 0.45f) : new Vector3(0.45f, 0.22f, 0.9f);
@@ -36,7 +36,7 @@ public static class FurnitureBuilder
         foreach (var p in layout.Hydrants)
         {
             lamps.Shape(MeshShape.Cylinder, new Vector3(0.32f, 0.7f, 0.32f), p + new Vector3(0, 0.35f, 0), CityPalette.FireRed);
-            lamps.Shape(MeshShape.Sphere, new Vector3(0.34f, 0.26f, 0.34f), p + new Vector3(0, 0.72f, 0), CityPalette.FireRed);
+            lamps.Shape(MeshShape.Cone, new Vector3(0.36f, 0.22f, 0.36f), p + new Vector3(0, 0.81f, 0), CityPalette.FireRed);
             lamps.Box(new Vector3(0.56f, 0.12f, 0.12f), p + new Vector3(0, 0.5f, 0), CityPalette.Trims[0]);
         }
     }

@@ -115,10 +115,10 @@ public static class GreenBuilder
             }
             else
             {
+                // One crown each: spheres are the costliest parts in the city, and there are a thousand trees.
                 float crown = h * 0.62f;
                 var leaves = ((int)(t.Position.X * 7 + t.Position.Z * 3) & 1) == 0 ? CityPalette.Leaves : CityPalette.LeavesLight;
-                trees.Shape(MeshShape.Sphere, new Vector3(crown, crown * 0.85f, crown), t.Position + new Vector3(0, trunkH + crown * 0.35f, 0), leaves);
-                trees.Shape(MeshShape.Sphere, new Vector3(crown * 0.6f, crown * 0.55f, crown * 0.6f), t.Position + new Vector3(crown * 0.25f, trunkH + crown * 0.7f, -crown * 0.1f), leaves);
+                trees.Shape(MeshShape.Sphere, new Vector3(crown, crown * 0.9f, crown), t.Position + new Vector3(0, trunkH + crown * 0.4f, 0), leaves);
             }
             ModelKit.Solid(trunks, new Vector3(TrunkCollider, 3f, TrunkCollider), t.Position + new Vector3(0, 1.5f, 0));
         }

@@ -120,7 +120,7 @@ public static class LotPlanner
             Facade = palette[rc.Range(0, palette.Length)],
             Trim = CityPalette.Trims[rc.Range(0, CityPalette.Trims.Length)],
             Front = front,
-            OpenSides = OpenSides(map, g),
+            OpenSides = OpenSides(map, g, floors),
             DetailSeed = new CityRandom(map.Seed, g.Row, g.Column, DetailPurpose).Range(0, int.MaxValue),
         };
     }
@@ -152,8 +152,8 @@ public static class LotPlanner
         return best > 0;
     }
 
-    /// <summary>The sides along which at least one neighbouring tile is not another building.</summary>
-    private static int OpenSides(CityMap map, GridRect g)
+    /// <summary>The sides along which at least one neighbouring tile is not a building as tall as this one.</summary>
+    private static int OpenSides(CityMap map, GridRect g, int floors)
     {
         int open = 0;
         foreach (var h in Headings.All)
@@ -164,7 +164,7 @@ public static class LotPlanner
             {
                 int r = northSouth ? (h == Heading.North ? g.Row - 1 : g.EndRow) : i;
                 int c = northSouth ? i : (h == Heading.West ? g.Column - 1 : g.EndColumn);
-                if (!map.InBounds(r, c) || map.TileAt(r, c) is not (CityTile.Building or CityTile.MissionSite or CityTile.FireStation))
+                if (!map.InBounds(r, c) || NeighbourFloors(map[r, c]) < floors)
                 {
                     open |= Headings.Bit(h);
                     break;
@@ -173,6 +173,15 @@ public static class LotPlanner
         }
         return open;
     }
+
+    /// <summary>How tall the building on a neighbouring tile stands, in floors; 0 for anything but a building.</summary>
+    private static int NeighbourFloors(char ch) => ch switch
+    {
+        CityLegend.Tower => CityDimensions.TowerMaxFloors,
+        CityLegend.MissionSite => CityDimensions.MissionSiteFloors,
+        CityLegend.FireStation => CityDimensions.FireStationFloors,
+        _ => CityLegend.Floors(ch),
+    };
 
     private static bool RoadBeside(CityMap map, GridRect g, Heading h) => RoadCount(map, g, h) > 0;
 

@@ -220,7 +220,7 @@ public class CityLayoutTests
     }
 
     [Fact]
-    public void A_building_opens_onto_roads_and_open_lots_and_turns_a_blank_wall_to_its_neighbour()
+    public void A_building_opens_onto_roads_open_lots_and_lower_roofs_and_turns_a_blank_wall_to_a_taller_neighbour()
     {
         var layout = Plan(CityMaps.Quarter);
         // Row 5 reads "|#.|13|": the one-floor building has road to the west, the three-floor one to the east.
@@ -228,6 +228,8 @@ public class CityLayoutTests
         Assert.True(low.IsOpen(Heading.West));
         Assert.True(low.IsOpen(Heading.South));
         Assert.False(low.IsOpen(Heading.East));
+        var taller = layout.Buildings.Single(b => b.Floors == 3);
+        Assert.True(taller.IsOpen(Heading.West), "the floors above a lower neighbour look out over its roof");
         var tower = layout.Buildings.Single(b => layout.Map[b.Tiles.Row, b.Tiles.Column] == CityLegend.Tower);
         Assert.True(tower.IsOpen(Heading.East), "an open lot beside a building leaves that side open");
     }
