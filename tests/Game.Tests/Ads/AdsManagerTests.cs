@@ -193,4 +193,30 @@ public class AdsManagerTests
         Assert.False(PrimaryAdsManager.primaryAdsManager!.IsDestroyed);
         Assert.False(SecondaryAdsManager.secondaryAdsManager!.IsDestroyed);
     }
+
+    /// <summary>Starts advertising the moment its scene builds it, before the scene has finished building.</summary>
+    private sealed class EarlyBoot : Platform.Scenes.Component
+    {
+        protected override void WhenCreated() => AdsManager.Init();
+    }
+
+    [Fact]
+    public void Started_while_a_scene_is_being_built_the_managers_and_their_screen_outlive_that_scene()
+    {
+        var bed = new AdsBed();
+        var content = (FakeContent)bed.Engine.Content!;
+        content.Scenes["Start"] = e => new Platform.Scenes.SceneObject(e, "Boot").AddComponent<EarlyBoot>();
+        bed.Engine.LoadSceneNow("Start");
+        bed.Settle();
+        bed.Engine.LoadSceneNow("World");
+        bed.Settle();
+
+        Assert.DoesNotContain(bed.Engine.Scene.RootObjects, o => o.Name is PrimaryAdsManager.ObjectName or SecondaryAdsManager.ObjectName or AdScreen.ObjectName);
+        Assert.False(bed.Screen.IsDestroyed);
+        AdsManager.ShowAd();
+        bed.Frames(1);
+        Assert.True(bed.Screen.CardView.Root.ActiveInHierarchy);
+        bed.WatchCardToEnd();
+        Assert.False(bed.Screen.CardView.Root.ActiveInHierarchy);
+    }
 }
