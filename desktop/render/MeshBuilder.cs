@@ -15,12 +15,17 @@ internal static class MeshBuilder
     /// <summary>Rings from pole to pole of a sphere.</summary>
     public const int SphereRings = 8;
 
-    /// <summary>Appends all parts of a model, placed by <paramref name="world"/> (identity for a model's own mesh).</summary>
-    public static void AddModel(MeshData data, ModelRenderer model, Matrix4x4 world)
+    /// <summary>
+    /// Appends the parts of a model, placed by <paramref name="world"/> (identity for a model's own mesh);
+    /// with <paramref name="minPartSize"/> parts smaller than that on every side are left out (distant meshes).
+    /// </summary>
+    public static void AddModel(MeshData data, ModelRenderer model, Matrix4x4 world, float minPartSize = 0f)
     {
         var parts = model.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
+            var size = parts[i].Size;
+            if (minPartSize > 0f && Math.Max(size.X, Math.Max(size.Y, size.Z)) < minPartSize) continue;
             data.BeginPart();
             AddPart(data, parts[i], parts[i].LocalMatrix * world);
         }

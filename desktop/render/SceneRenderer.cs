@@ -23,6 +23,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Side of the shadowed square as a multiple of the shadow distance: covers the view's width at that distance.</summary>
     private const float ShadowSpan = 1.3f;
 
+    /// <summary>Beyond this many metres a static chunk is drawn without its small parts (windows read as texture there anyway).</summary>
+    public const float DetailDistance = 180f;
+
+    private static float DistanceTo(Bounds b, Vector3 p)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
+        return d.Length();
+    }
+
     /// <summary>Frames a render image may go undrawn before its texture is freed.</summary>
     private const int ImageIdleFrames = 600;
 
@@ -129,9 +138,11 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            if (!c.CastShadows || c.Mesh.IsEmpty || !volume.Intersects(c.Bounds)) continue;
-            Raylib.DrawMesh(c.Mesh.Mesh, mat, Matrix4x4.Identity);
-            Stats.Draw(c.Mesh.VertexCount / 3);
+            // Small parts throw specks of shadow nobody sees; the distant mesh casts for the whole chunk.
+            var mesh = c.FarMesh;
+            if (!c.CastShadows || mesh.IsEmpty || !volume.Intersects(c.Bounds)) continue;
+            Raylib.DrawMesh(mesh.Mesh, mat, Matrix4x4.Identity);
+            Stats.Draw(mesh.VertexCount / 3);
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -189,8 +200,10 @@ public sealed class SceneRenderer : IDisposable
             var c = chunks[i];
             if (c.Mesh.IsEmpty || !cam.Sees(c.Layer)) continue;
             if (!frustum.Intersects(c.Bounds)) { Stats.Culled(); continue; }
-            Raylib.DrawMesh(c.Mesh.Mesh, mat, Matrix4x4.Identity);
-            Stats.Draw(c.Mesh.VertexCount / 3);
+            var mesh = DistanceTo(c.Bounds, pos) > DetailDistance ? c.FarMesh : c.Mesh;
+            if (mesh.IsEmpty) continue;
+            Raylib.DrawMesh(mesh.Mesh, mat, Matrix4x4.Identity);
+            Stats.Draw(mesh.VertexCount / 3);
             Stats.Drawn();
         }
         var renderers = world.Renderers;

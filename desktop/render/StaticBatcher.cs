@@ -13,11 +13,20 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Side of a chunk in metres: about two city blocks, small enough to cull well at street level.</summary>
     public const float ChunkSize = 64f;
 
+    /// <summary>
+    /// Parts smaller than this on every side (windows, sills, signs) are left out of a chunk's distant mesh:
+    /// at that range they cover a pixel or two and cost most of the triangles.
+    /// </summary>
+    public const float SmallPartSize = 1.7f;
+
     internal sealed class Chunk
     {
         public readonly List<ModelRenderer> Members = new();
         public (int x, int z, int layer, bool cast) Key;
         public GpuMesh Mesh = GpuMesh.Empty;
+
+        /// <summary>The same models without their small parts; the same object as <see cref="Mesh"/> when nothing was left out.</summary>
+        public GpuMesh FarMesh = GpuMesh.Empty;
         public Bounds Bounds;
         public int Layer;
         public bool CastShadows;
@@ -117,8 +126,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         Rebuilds++;
         c.Dirty = false;
-        c.Mesh.Dispose();
-        c.Mesh = GpuMesh.Empty;
+        Release(c);
         if (c.Members.Count == 0) return;
         scratch.Clear();
         var bounds = c.Members[0].WorldBounds;
@@ -129,11 +137,24 @@ internal sealed class StaticBatcher : IDisposable
         }
         c.Mesh = GpuMesh.Upload(scratch, dynamicColors: false);
         c.Bounds = bounds;
+        int full = scratch.VertexCount;
+
+        scratch.Clear();
+        foreach (var r in c.Members) MeshBuilder.AddModel(scratch, r, r.Transform.WorldMatrix, SmallPartSize);
+        c.FarMesh = scratch.VertexCount == full ? c.Mesh : GpuMesh.Upload(scratch, dynamicColors: false);
+    }
+
+    private static void Release(Chunk c)
+    {
+        if (!ReferenceEquals(c.FarMesh, c.Mesh)) c.FarMesh.Dispose();
+        c.Mesh.Dispose();
+        c.Mesh = GpuMesh.Empty;
+        c.FarMesh = c.Mesh;
     }
 
     private void Clear()
     {
-        foreach (var c in chunks) c.Mesh.Dispose();
+        foreach (var c in chunks) Release(c);
         chunks.Clear();
         byKey.Clear();
         members.Clear();

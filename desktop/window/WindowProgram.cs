@@ -98,7 +98,7 @@ public static class WindowProgram
                     if (bench.Done)
                     {
                         Console.WriteLine(bench.Report(engine.Scene.Name));
-                        Console.WriteLine($"  static meshes rebuilt {renderer.StaticRebuilds} times");
+                        Console.WriteLine($"  last frame    {renderer.Stats.Triangles} triangles, {renderer.Stats.ModelsDrawn} models and chunks drawn, {renderer.Stats.ModelsCulled} culled; static chunks built {renderer.StaticRebuilds} times");
                         break;
                     }
                 }
