@@ -28,6 +28,7 @@ public static class GreenBuilder
             lawns.Shape(MeshShape.Plane, new Vector3(a.Width, 0, pw), c + new Vector3(0, top + 0.07f, 0), CityPalette.Path);
             lawns.Shape(MeshShape.Plane, new Vector3(pw, 0, a.Depth), c + new Vector3(0, top + 0.072f, 0), CityPalette.Path);
             Hedges(a, pw, top, hedges);
+            Benches(a, pw, top, hedges);
             // A round pond or flower bed where the paths cross, in bigger parks.
             if (park.Tiles.Area >= 4)
             {
@@ -53,6 +54,24 @@ public static class GreenBuilder
             float mz = c.Z + sx * (gap * 0.5f + segZ * 0.5f);
             into.Box(new Vector3(t, HedgeHeight, segZ), new Vector3(a.MaxX - t * 0.5f, y, mz), hedge);
             into.Box(new Vector3(t, HedgeHeight, segZ), new Vector3(a.MinX + t * 0.5f, y, mz), hedge);
+        }
+    }
+
+    /// <summary>A bench beside each arm of the crossing paths, facing the path.</summary>
+    private static void Benches(WorldRect a, float pathWidth, float top, ChunkedModels into)
+    {
+        var c = a.Centre;
+        var wood = Color.FromHex("#7A5536");
+        float off = pathWidth * 0.5f + 0.5f, reach = MathF.Min(a.Width, a.Depth) * 0.25f;
+        foreach (float s in new[] { -1f, 1f })
+        {
+            // Along the east-west path, on its north side; along the north-south path, on its east side.
+            var p = c + new Vector3(s * reach, top, off);
+            into.Box(new Vector3(1.8f, 0.1f, 0.5f), p + new Vector3(0, 0.45f, 0), wood);
+            into.Box(new Vector3(1.8f, 0.45f, 0.08f), p + new Vector3(0, 0.72f, 0.25f), wood);
+            var q = c + new Vector3(off, top, s * reach);
+            into.Box(new Vector3(0.5f, 0.1f, 1.8f), q + new Vector3(0, 0.45f, 0), wood);
+            into.Box(new Vector3(0.08f, 0.45f, 1.8f), q + new Vector3(0.25f, 0.72f, 0), wood);
         }
     }
 
