@@ -35,6 +35,9 @@ public static class GameRuntime
         Missions.Mission.cMission = null;
         Truck.PlayerCar.playerCar = null;
         Truck.PlayerCar.playerCarGo = null;
+        Truck.PlayerCar.carController = null;
+        Truck.MyCarInput.Reset();
+        UI.UIDriveButtons.driveButtons = null;
         UI.UIWorld.myGuiManager = null;
         MyGameManager.myGameManager = null;
         MySpawnManager.mySpawnManager = null;

@@ -1,23 +1,98 @@
+using Firelane.Game.Flow;
+using Firelane.Game.Missions;
+using Firelane.Game.UI;
+using Firelane.Platform.Audio;
 using Firelane.Platform.Scenes;
+using Firelane.Platform.Vehicles;
 
 namespace Firelane.Game.Truck;
 
 /// <summary>
-/// The player's truck. This holds the single-instance references the rest of the game reaches the truck by;
-/// driving, lights and the switch into work on site come with the truck itself.
+/// The player's truck, beside its vehicle controller and rigid body: the engine boost and the speed upgrade,
+/// lights and siren, the fall check, and the switch from driving into water-cannon or ladder work.
+/// The rest of the game reaches the truck through the three static references.
 /// </summary>
 public sealed class PlayerCar : Component
 {
+    /// <summary>Every truck pulls three times its template's engine torque: the templates are tuned for it.</summary>
+    public const float EngineBoost = 3f;
+    /// <summary>And brakes with two and a half times its template's brake torque.</summary>
+    public const float BrakeBoost = 2.5f;
+
+    /// <summary>The siren lamps start blinking this long after the truck's first frame.</summary>
+    public const float SirenStart = 0.1f;
+    /// <summary>Each siren lamp stays lit this long before the other takes over.</summary>
+    public const float SirenInterval = 0.25f;
+    public const float CheckYStart = 1f;
+    public const float CheckYInterval = 1f;
+    /// <summary>A truck at or below this height has left the world (the harbour's water is at 0).</summary>
+    public const float FallHeight = -3f;
+    /// <summary>A damage call is taken at most once in this many seconds.</summary>
+    public const float DamageWindow = 0.25f;
+    /// <summary>Below this speed in km/h the truck counts as standing: suspension jitter is not driving.</summary>
+    public const float StandstillSpeed = 0.5f;
+    /// <summary>While the game is paused (its time scale near zero) the siren and light keys do nothing.</summary>
+    public const float PausedTimeScale = 0.01f;
+
     public static PlayerCar? playerCar;
     public static SceneObject? playerCarGo;
+    public static VehicleController? carController;
 
-    /// <summary>Raised when the truck switches to water-cannon work (the cannon and HUD listen).</summary>
+    public Transform? goTransform;
+    public Transform? rulCamPosition;
+    public Transform? bumperCamera;
+    public SceneObject? manModel;
+    public bool getDamage;
+    public SceneObject? frontLights;
+    public SceneObject? backLights;
+    public SceneObject? stopLights;
+    public SceneObject? lSiren, rSiren;
+    public SoundSource? sirenAudioSource;
+    public SoundSource? radioAudioSource;
+    /// <summary>Designer: what the radio plays; none is assigned in this game.</summary>
+    public SoundClip? radioAudioClip;
+    public bool showLights;
+    public bool setStopLights, setBackLights;
+    public bool setSiren;
+    public bool siren;
+    public bool setRadio;
+
+    /// <summary>Raised when the truck switches to water-cannon work.</summary>
     public event Action? SwitchedToWaterGun;
+    /// <summary>Raised when the truck switches to ladder work.</summary>
+    public event Action? SwitchedToLadder;
 
     protected override void WhenCreated()
     {
         playerCar = this;
         playerCarGo = SceneObject;
+        carController = GetComponent<VehicleController>();
+        goTransform = Transform;
+        if (carController != null) carController.InputSource ??= MyCarInputSource.Instance;
+    }
+
+    protected override void BeforeFirstFrame()
+    {
+        if (carController != null)
+        {
+            carController.EngineTorque *= EngineBoost;
+            carController.BrakeTorque *= BrakeBoost;
+        }
+        // The lamps start in the state the flags say, whatever the template left showing.
+        frontLights?.SetActive(showLights);
+        backLights?.SetActive(setBackLights);
+        stopLights?.SetActive(setStopLights);
+        ScheduleRepeating(nameof(Siren), SirenStart, SirenInterval);
+        ScheduleRepeating(nameof(CheckY), CheckYStart, CheckYInterval);
+    }
+
+    protected override void EveryFrame()
+    {
+        Lights();
+        var controls = Engine.Input;
+        if (Engine.Clock.TimeScale < PausedTimeScale) return;
+        if (controls.WasPressed(DrivingBindings.Siren)) SetSiren();
+        if (controls.WasPressed(DrivingBindings.Lights)) ShowLights();
     }
 
     protected override void WhenDestroyed()
@@ -25,8 +100,159 @@ public sealed class PlayerCar : Component
         if (playerCar != this) return;
         playerCar = null;
         playerCarGo = null;
+        carController = null;
     }
 
-    /// <summary>Switches the truck to water-cannon work.</summary>
-    public void SetWaterGun() => SwitchedToWaterGun?.Invoke();
+    // ---- lights and lamps ----
+
+    /// <summary>Back and stop lights from the speed and the pedals, switched only when their state changes.</summary>
+    public void Lights()
+    {
+        float forward = carController?.ForwardSpeed ?? 0f;
+        bool back = BackLightsOn(forward);
+        if (back != setBackLights)
+        {
+            setBackLights = back;
+            backLights?.SetActive(back);
+        }
+        bool stop = StopLightsOn(forward, MyCarInput.y, MyCarInput.h);
+        if (stop != setStopLights)
+        {
+            setStopLights = stop;
+            stopLights?.SetActive(stop);
+        }
+    }
+
+    /// <summary>The reversing lights: on while the truck rolls backwards.</summary>
+    public static bool BackLightsOn(float forwardKmh) => forwardKmh < -StandstillSpeed;
+
+    /// <summary>
+    /// The brake lights: the brake pressed on a truck moving forwards, or the handbrake pulled. The brake held
+    /// on a standing truck reverses it, and that is not braking.
+    /// </summary>
+    public static bool StopLightsOn(float forwardKmh, float pedal, float handbrake) =>
+        (forwardKmh > StandstillSpeed && pedal < 0f) || handbrake > 0f;
+
+    /// <summary>The siren lamps, every quarter second: one lit, the other dark, then the other way round.</summary>
+    public void Siren()
+    {
+        lSiren?.SetActive(siren);
+        rSiren?.SetActive(!siren);
+        siren = !siren;
+    }
+
+    /// <summary>Toggles the headlights.</summary>
+    public void ShowLights()
+    {
+        showLights = !showLights;
+        frontLights?.SetActive(showLights);
+    }
+
+    // ---- the fall check ----
+
+    /// <summary>Once a second: a truck that fell off the world fails the mission, and its lamps and checks stop.</summary>
+    public void CheckY()
+    {
+        if (Transform.Position.Y > FallHeight) return;
+        Mission.cMission?.FMission();
+        CancelScheduled(nameof(CheckY));
+        CancelScheduled(nameof(Siren));
+    }
+
+    // ---- sound ----
+
+    /// <summary>Toggles the siren's sound; the looping source is made on first use.</summary>
+    public void SetSiren()
+    {
+        if (sirenAudioSource == null || sirenAudioSource.IsDestroyed)
+        {
+            var manager = MyGameManager.myGameManager;
+            sirenAudioSource = NewLoopingSource("SirenSound", manager?.sirenAudioClip, manager?.sirenVolume ?? 1f);
+        }
+        setSiren = !setSiren;
+        if (setSiren) sirenAudioSource.Play();
+        else sirenAudioSource.Stop();
+    }
+
+    public void SetRadio(bool on)
+    {
+        if (on == setRadio) return;
+        setRadio = on;
+        if (radioAudioSource == null || radioAudioSource.IsDestroyed) radioAudioSource = NewLoopingSource("RadioSound", radioAudioClip, 1f);
+        if (on) radioAudioSource.Play();
+        else radioAudioSource.Stop();
+    }
+
+    /// <summary>A source on its own object under the truck, so that it goes with the truck.</summary>
+    private SoundSource NewLoopingSource(string name, SoundClip? clip, float volume)
+    {
+        var holder = new SceneObject(Engine, name);
+        holder.Transform.SetParent(Transform, false);
+        var source = holder.AddComponent<SoundSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.Loop = true;
+        return source;
+    }
+
+    // ---- damage ----
+
+    /// <summary>Takes a knock at most once per <see cref="DamageWindow"/>; the amount does nothing to the truck yet.</summary>
+    public void SetCarDamage(float amount)
+    {
+        _ = amount;
+        if (getDamage) return;
+        getDamage = true;
+        Schedule(nameof(ClearDamage), DamageWindow);
+    }
+
+    public void ClearDamage() => getDamage = false;
+
+    // ---- upgrades and modes ----
+
+    /// <summary>The store's speed upgrade: top speed, final drive and engine torque each grow by their ratio.</summary>
+    public void AddSpeed()
+    {
+        if (carController == null) return;
+        var manager = MyGameManager.myGameManager;
+        float speed = manager?.rewSpeed ?? MyGameManager.DefaultUpgradeRatio;
+        float ratio = manager?.rewFinalRatio ?? MyGameManager.DefaultUpgradeRatio;
+        float engine = manager?.rewEngine ?? MyGameManager.DefaultUpgradeRatio;
+        carController.TopSpeed += carController.TopSpeed * speed;
+        carController.FinalDriveRatio += carController.FinalDriveRatio * ratio;
+        carController.EngineTorque += carController.EngineTorque * engine;
+    }
+
+    /// <summary>Switches the truck to water-cannon work: cannon controls, the cannon's view, and the truck stops.</summary>
+    public void SetWaterGun()
+    {
+        UIWorld.myGuiManager?.ShowWaterGunController();
+        SwitchedToWaterGun?.Invoke();
+        StopCar();
+    }
+
+    /// <summary>Switches the truck to ladder work: ladder controls, the engine off, and the truck stops.</summary>
+    public void SetLadder()
+    {
+        UIWorld.myGuiManager?.ShowLadderController();
+        SwitchedToLadder?.Invoke();
+        if (carController != null)
+        {
+            carController.AcceptsInput = false;
+            carController.EngineRunning = false;
+        }
+        StopCar();
+    }
+
+    /// <summary>Stops the truck where it stands and takes the driver's controls away for the rest of the mission.</summary>
+    public void StopCar()
+    {
+        if (setSiren) SetSiren();
+        if (carController == null) return;
+        carController.AcceptsInput = false;
+        var body = carController.Body;
+        if (body == null) return;
+        body.Velocity = System.Numerics.Vector3.Zero;
+        body.AngularVelocity = System.Numerics.Vector3.Zero;
+    }
 }
