@@ -65,7 +65,7 @@ public static class WindowProgram
             int frames = 0;
 
             // ---- the loop ----
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 // Input: window keys first, then the layers fill the engine's named controls.
                 HandleWindowKeys();

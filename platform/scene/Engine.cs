@@ -73,6 +73,11 @@ public sealed class Engine
     public event Action<Scene>? SceneUnloading;
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Set when the game asks to end (a quit button); the program finishes its frame and closes normally.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Raised at the end of every frame, after all game work; the renderer draws after it.</summary>
     public event Action? FrameEnded;
 
