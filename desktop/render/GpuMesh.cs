@@ -15,6 +15,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     public ref Mesh Mesh => ref mesh;
     public bool IsEmpty => VertexCount == 0;
 
+    /// <summary>
+    /// Give meshes (empty) texture coordinates too: raylib's plain shader, used when the lighting shader
+    /// failed, reads them, and a mesh without them would feed it from no buffer at all.
+    /// </summary>
+    public static bool WithTexCoords { get; set; }
+
     public static GpuMesh Upload(MeshData data, bool dynamicColors)
     {
         var g = new GpuMesh();
@@ -33,6 +39,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocTexCoords2();
+        if (WithTexCoords)
+        {
+            mesh.AllocTexCoords();
+            mesh.TexCoordsAs<float>().Clear();
+        }
         data.Positions.AsSpan(0, VertexCount * 3).CopyTo(mesh.VerticesAs<float>());
         data.Normals.AsSpan(0, VertexCount * 3).CopyTo(mesh.NormalsAs<float>());
         data.Colors.AsSpan(0, VertexCount * 4).CopyTo(mesh.ColorsAs<byte>());

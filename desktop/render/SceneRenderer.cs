@@ -50,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         lit = new LitMaterial();
+        GpuMesh.WithTexCoords = !lit.IsLit;
         shadows = new ShadowMap(lit.CompareDepth);
         sky = new SkyPass();
         particles = new ParticlePass();
