@@ -79,7 +79,17 @@ public sealed class AdScreen : Component
     }
 
     /// <summary>Puts a card on screen at the next frame (the screen must have been reserved for it).</summary>
-    internal void Present(AdCard card) => arrivals.Post(() => beginCard(card));
+    internal void Present(AdCard card)
+    {
+        if (IsDestroyed)
+        {
+            // Nothing will draw it: the advert ends at once instead of holding the network for ever.
+            card.Dismiss();
+            lock (gate) reserved = false;
+            return;
+        }
+        arrivals.Post(() => beginCard(card));
+    }
 
     internal void AddBanner(PrimaryBanner banner)
     {

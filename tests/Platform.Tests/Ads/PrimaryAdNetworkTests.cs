@@ -267,4 +267,24 @@ public class PrimaryAdNetworkTests
         AdTestBed.Settle(network.Callbacks);
         Assert.Equal(new[] { "opening", "closed" }, events);
     }
+
+    [Fact]
+    public void Showing_after_the_screen_has_gone_ends_the_advert_at_once_and_frees_the_network()
+    {
+        var bed = new AdTestBed();
+        var network = new PrimaryAdNetwork(bed.Engine, AdTestBed.Settings());
+        var first = network.CreateInterstitial("unit");
+        var second = network.CreateInterstitial("unit");
+        var firstLog = EventLog.Of(first);
+        var secondLog = EventLog.Of(second);
+        first.Load(new AdRequest());
+        second.Load(new AdRequest());
+        AdTestBed.Settle(network.Callbacks);
+        bed.Engine.DestroyNow(bed.Screen.SceneObject);
+        first.Show();
+        second.Show();
+        AdTestBed.Settle(network.Callbacks);
+        Assert.Equal(new[] { "loaded", "opening", "closed" }, firstLog.Names);
+        Assert.Equal(new[] { "loaded", "opening", "closed" }, secondLog.Names);
+    }
 }
