@@ -168,7 +168,10 @@ public sealed class ModelRenderer : Component
         {
             if (!visible || parts.Count == 0 || !IsActiveAndEnabled) return false;
             var cam = RenderWorld.Of(Engine).MainCamera;
-            return cam != null && cam.Sees(SceneObject.Layer) && cam.GetFrustum().Intersects(WorldBounds);
+            if (cam == null || !cam.Sees(SceneObject.Layer)) return false;
+            // The graphics level may draw less far than the camera would; past that the model is not on screen.
+            float far = GraphicsSettings.Of(Engine).EffectiveFarClip(cam);
+            return cam.GetFrustum(far).Intersects(WorldBounds);
         }
     }
 

@@ -69,6 +69,15 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void A_shorter_view_distance_of_the_graphics_level_hides_what_lies_beyond_it()
+    {
+        var m = Box(new Vector3(0, 0, 200));
+        Assert.True(m.IsVisible);
+        GraphicsSettings.Of(engine).FarClip = 150f;
+        Assert.False(m.IsVisible);
+    }
+
+    [Fact]
     public void Without_a_camera_nothing_is_visible()
     {
         var e = new Engine();
