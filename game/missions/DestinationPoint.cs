@@ -20,9 +20,6 @@ public sealed class DestinationPoint : Component
     /// <summary>The message every traffic spawner answers by spawning no more cars.</summary>
     public const string StopSpawnMessage = "StopSpawn";
 
-    /// <summary>The truck's switch to ladder work.</summary>
-    public const string SetLadderMessage = "SetLadder";
-
     /// <summary>The trigger is a column a truck cannot miss at any height the road takes it.</summary>
     public static readonly Vector3 TriggerSize = new(1f, 5f, 1f);
     /// <summary>The map icon lies just under the road, so the map's camera sees it over the ground.</summary>
@@ -77,7 +74,7 @@ public sealed class DestinationPoint : Component
         var truck = PlayerCar.playerCar;
         if (mission != null && mission.IsLadderMission)
         {
-            PlayerCar.playerCarGo?.SendMessage(SetLadderMessage);
+            truck?.SetLadder();
         }
         else
         {

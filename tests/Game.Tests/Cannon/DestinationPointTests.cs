@@ -98,11 +98,12 @@ public class DestinationPointTests
     public void In_a_ladder_mission_the_arrival_asks_for_the_ladder_and_leaves_the_cannon_and_fires_alone()
     {
         var (bed, point) = Started(ladder: true);
-        var ladderProbe = bed.Truck.AddComponent<SetLadderProbe>();
+        int ladders = 0;
+        bed.Car.SwitchedToLadder += () => ladders++;
         Drive(bed, new Vector3(0f, 0.5f, 0f));
         bed.Run(0.1f);
         Assert.False(point.activePoint);
-        Assert.Equal(1, ladderProbe.calls);
+        Assert.Equal(1, ladders);
         Assert.False(bed.Gun.gunEnabled);
     }
 }
@@ -112,11 +113,4 @@ public sealed class StopSpawnProbe : Component
 {
     public int stops;
     public void StopSpawn() => stops++;
-}
-
-/// <summary>Counts the truck's switches to ladder work.</summary>
-public sealed class SetLadderProbe : Component
-{
-    public int calls;
-    public void SetLadder() => calls++;
 }
