@@ -30,6 +30,8 @@ internal sealed class ParticlePass : IDisposable
     private const float CullMargin = 40f;
 
     private float fogStart, fogEnd;
+    private float[] sortKeys = new float[256];
+    private int[] sortOrder = new int[256];
     private Vector3 eye;
 
     /// <summary>Draws the particles seen by <paramref name="camera"/>, fading them into the fog between the two distances.</summary>
@@ -79,8 +81,11 @@ internal sealed class ParticlePass : IDisposable
             float scale = em.DrawScale;
             var pos = em.Positions;
             var vel = em.Velocities;
-            for (int i = 0; i < pos.Length; i++)
+            bool sorted = mode == BlendMode.Alpha;
+            if (sorted) SortFarToNear(pos, local, m, forward);
+            for (int k = 0; k < pos.Length; k++)
             {
+                int i = sorted ? sortOrder[k] : k;
                 var p = local ? Vector3.Transform(pos[i], m) : pos[i];
                 float half = em.SizeOf(i) * scale * 0.5f;
                 Vector3 a, b;
@@ -122,6 +127,24 @@ internal sealed class ParticlePass : IDisposable
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
         stats.Batch(quads);
+    }
+
+    /// <summary>Orders an emitter's particles from far to near, so blended puffs cover each other the right way round.</summary>
+    private void SortFarToNear(ReadOnlySpan<Vector3> pos, bool local, Matrix4x4 m, Vector3 forward)
+    {
+        int n = pos.Length;
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new float[Math.Max(n, sortKeys.Length * 2)];
+            sortOrder = new int[sortKeys.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var p = local ? Vector3.Transform(pos[i], m) : pos[i];
+            sortKeys[i] = -Vector3.Dot(p - eye, forward);
+            sortOrder[i] = i;
+        }
+        Array.Sort(sortKeys, sortOrder, 0, n);
     }
 
     private static void Corner(Vector3 p, Raylib_cs.Color c, float u, float v)
