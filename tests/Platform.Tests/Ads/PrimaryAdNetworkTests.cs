@@ -71,7 +71,8 @@ public class PrimaryAdNetworkTests
     public void An_advert_destroyed_while_loading_never_reports()
     {
         var bed = new AdTestBed();
-        var network = new PrimaryAdNetwork(bed.Engine, AdTestBed.Settings(loadDelay: 0.05f));
+        // A load long enough that a busy machine cannot finish it before the destroy below.
+        var network = new PrimaryAdNetwork(bed.Engine, AdTestBed.Settings(loadDelay: 0.5f));
         var ad = network.CreateInterstitial("unit");
         var log = EventLog.Of(ad);
         ad.Load(new AdRequest());
