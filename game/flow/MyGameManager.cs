@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Firelane.Game.Missions;
+using Firelane.Game.Traffic;
 using Firelane.Game.Truck;
 using Firelane.Platform.Audio;
 using Firelane.Platform.Scenes;
@@ -58,6 +59,8 @@ public sealed class MyGameManager : Component
         PlaceTruck(settings, mission);
 
         if (settings.playerMap != null) playerMapObj = Engine.Instantiate(settings.playerMap);
+
+        foreach (var spawner in Engine.FindAll<CarWPSpawner>()) spawner.SetWPSpawner();
     }
 
     private void PlaceTruck(GameSettings settings, Mission? mission)

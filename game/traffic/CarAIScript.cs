@@ -1,0 +1,294 @@
+using System.Numerics;
+using Firelane.Platform.Audio;
+using Firelane.Platform.Physics;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.Traffic;
+
+/// <summary>
+/// A traffic car: follows its route's waypoints round the loop, eases its speed toward a target, looks
+/// ahead four times a second and waits behind other cars and the truck, stands still for a while after a
+/// crash, honks once in its life, and can be stopped for good by a stop zone. With <see cref="garageAi"/>
+/// it is a decorative car that starts itself and ignores collisions.
+/// </summary>
+public sealed class CarAIScript : Component
+{
+    /// <summary>The look-ahead box: a car-sized cube of 2 units.</summary>
+    public static readonly Vector3 CheckHalfExtents = new(1f, 1f, 1f);
+
+    /// <summary>The look-ahead box starts this high above the car's origin, clear of the road and kerbs.</summary>
+    public const float CheckHeight = 2f;
+
+    /// <summary>Reach of the look-ahead: two car lengths and a half, enough to halt from cruising speed.</summary>
+    public const float CheckDistance = 15f;
+
+    /// <summary>Four looks a second: a blocked car reacts within a quarter second.</summary>
+    public const float CheckInterval = 0.25f;
+
+    /// <summary>25 blocked looks (6.25 s of waiting in a row) and the driver loses patience.</summary>
+    public const int WaitsBeforeHorn = 25;
+
+    /// <summary>A crashed driver honks this long after the impact, once the shock has passed.</summary>
+    public const float HornAfterHit = 1.5f;
+
+    /// <summary>The first upright check comes a second after the start, then one every second.</summary>
+    public const float FixRotationInterval = 1f;
+
+    /// <summary>Rolls within this many degrees of level are left alone.</summary>
+    public const float RollTolerance = 5f;
+
+    /// <summary>Wheels of this radius by default, for the spin; templates set their own.</summary>
+    public const float DefaultWheelRadius = 0.33f;
+
+    /// <summary>Brake lights glow at this emission while the car slows or stands.</summary>
+    public const float BrakeLightOn = 1f;
+
+    /// <summary>... and at this while it drives on.</summary>
+    public const float BrakeLightOff = 0.25f;
+
+    private const float RadiansToDegrees = 180f / MathF.PI;
+
+    public MyWPSystem? wp;
+    public Transform myTransform = null!;
+    public Vector3 targetPosition;
+    public int cWP;
+    public int wpCount;
+    public float rotationSpeed = 1.7f;
+    public float moveSpeed = 7f;
+    public float maxDistance = 3f;
+    public float stopSpeed = 2f;
+    public CarSpawnerScript? carSpawnerScript;
+    public List<Transform> cWheels = new();
+    public bool stopCar;
+    public bool startStopAI;
+    public float r;
+    public ModelRenderer? colorBody;
+    public int materialNumber = 1;
+    public RayHit ad;
+    public float _speed;
+    public bool garageAi;
+    public SoundSource? aSource;
+    public bool horn;
+    public int wait;
+
+    /// <summary>Designer value: radius of the wheels, so that they roll at the car's speed.</summary>
+    public float wheelRadius = DefaultWheelRadius;
+
+    /// <summary>Designer value, optional: the model whose parts named <see cref="brakeLightPart"/> light up when braking.</summary>
+    public ModelRenderer? lightsBody;
+    public string brakeLightPart = "BrakeLight";
+
+    private RigidBody? body;
+    private ModelRenderer? visibilityMesh;
+    private CarAIOptimizationScript? optimization;
+    private Quaternion[] wheelRest = Array.Empty<Quaternion>();
+    private float speedBeforeHit;
+    private bool setStopLights = true;
+
+    public float Speed => _speed;
+
+    protected override void WhenCreated()
+    {
+        myTransform = Transform;
+        body = GetComponent<RigidBody>();
+        visibilityMesh = colorBody ?? SceneObject.GetComponentInChildren<ModelRenderer>(includeInactive: true);
+        optimization = SceneObject.GetComponentInChildren<CarAIOptimizationScript>(includeInactive: true);
+        wheelRest = new Quaternion[cWheels.Count];
+        for (int i = 0; i < cWheels.Count; i++) wheelRest[i] = cWheels[i].LocalRotation;
+    }
+
+    protected override void WhenEnabled()
+    {
+        aSource ??= GetComponent<SoundSource>();
+        if (colorBody != null) Paint(colorBody);
+        CancelScheduled(nameof(CheckF));
+        ScheduleRepeating(nameof(CheckF), 0f, CheckInterval);
+        if (garageAi) Start1();
+    }
+
+    protected override void WhenDisabled() => CancelAllScheduled();
+
+    /// <summary>A fresh coat of paint on every spawn: the paint part and every part sharing its name.</summary>
+    private void Paint(ModelRenderer paint)
+    {
+        var color = new Color(Random.Shared.NextSingle(), Random.Shared.NextSingle(), Random.Shared.NextSingle(), 1f);
+        var parts = paint.Parts;
+        if ((uint)materialNumber >= (uint)parts.Count) return;
+        var name = parts[materialNumber].Name;
+        if (name.Length == 0) paint.SetColor(materialNumber, color);
+        else paint.SetColor(name, color);
+    }
+
+    /// <summary>Starts or restarts driving from waypoint <see cref="cWP"/> of the route.</summary>
+    public void Start1()
+    {
+        myTransform = Transform;
+        if (wp == null)
+        {
+            wp = Engine.FindFirst<MyWPSystem>();
+            cWP = 0;
+        }
+        if (wp == null || wp.GetWPCount() == 0) return;
+        wpCount = wp.GetWPCount();
+        if ((uint)cWP >= (uint)wpCount) cWP = 0;
+        targetPosition = wp.GetWPoint(cWP);
+
+        var settings = CarAISettings.CurrentSettings;
+        if (garageAi) myTransform.Position = targetPosition;
+        else
+        {
+            moveSpeed = settings.carAISpeed;
+            if (body != null)
+            {
+                body.Mass = settings.carAIMass;
+                // A recycled car starts from rest, whatever it was doing when it was put away.
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
+        startStopAI = false;
+
+        int next = cWP + 1 < wpCount ? cWP + 1 : 0;
+        var toNext = Level(wp.GetWPoint(next) - myTransform.Position);
+        if (toNext.LengthSquared() > 1e-8f) myTransform.Rotation = Transform.LookRotation(toNext, Vector3.UnitY);
+
+        CancelScheduled(nameof(FixRotation));
+        ScheduleRepeating(nameof(FixRotation), FixRotationInterval, FixRotationInterval);
+    }
+
+    /// <summary>The car looks along the road, not down at a waypoint below its bonnet (it is spawned above it).</summary>
+    private static Vector3 Level(Vector3 v) => new(v.X, 0f, v.Z);
+
+    protected override void EveryFrame()
+    {
+        if (stopCar) return;
+        float dt = Engine.Clock.DeltaTime;
+        var t = myTransform;
+        var position = t.Position;
+
+        if (moveSpeed > 0f)
+        {
+            var look = Level(targetPosition - position);
+            if (look.LengthSquared() > 1e-8f)
+                t.Rotation = Quaternion.Slerp(t.Rotation, Transform.LookRotation(look, Vector3.UnitY), Math.Clamp(rotationSpeed * dt, 0f, 1f));
+        }
+
+        _speed += (moveSpeed - _speed) * Math.Clamp(stopSpeed * dt, 0f, 1f);
+
+        if (Vector3.Distance(position, targetPosition) > maxDistance) t.Position = position + t.Forward * (_speed * dt);
+        else if (wp != null && wpCount > 0)
+        {
+            cWP = cWP + 1 == wpCount ? 0 : cWP + 1;
+            targetPosition = wp.GetWPoint(cWP);
+        }
+
+        if (moveSpeed > 0f) SpinWheels(dt);
+        SetStopLights(moveSpeed < _speed || _speed < 0.5f);
+    }
+
+    /// <summary>Wheels roll at the car's own speed: the angle grows by distance over radius.</summary>
+    private void SpinWheels(float dt)
+    {
+        r = (r + _speed * dt / MathF.Max(wheelRadius, 0.05f) * RadiansToDegrees) % 360f;
+        if (cWheels.Count == 0) return;
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, r / RadiansToDegrees);
+        for (int i = 0; i < cWheels.Count && i < wheelRest.Length; i++) cWheels[i].LocalRotation = wheelRest[i] * spin;
+    }
+
+    /// <summary>Change-only: the brake lights are repainted only when they switch.</summary>
+    private void SetStopLights(bool on)
+    {
+        if (on == setStopLights || lightsBody == null) return;
+        setStopLights = on;
+        var parts = lightsBody.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (string.Equals(parts[i].Name, brakeLightPart, StringComparison.Ordinal)) parts[i].Emission = on ? BrakeLightOn : BrakeLightOff;
+    }
+
+    /// <summary>The look ahead: stop for cars and the truck, drive on when the way is clear, ignore walls.</summary>
+    public void CheckF()
+    {
+        if (startStopAI) return;
+        var t = Transform;
+        bool hit = Engine.Physics.BoxCast(t.Position + new Vector3(0f, CheckHeight, 0f), CheckHalfExtents, t.Forward, Quaternion.Identity,
+            CheckDistance, out ad, QueryFilter.All);
+        if (!hit)
+        {
+            moveSpeed = CarAISettings.CurrentSettings.carAISpeed;
+            return;
+        }
+        if (TrafficTags.IsVehicle(ad.SceneObject))
+        {
+            moveSpeed = 0f;
+            wait++;
+            if (wait == WaitsBeforeHorn) Horn();
+        }
+    }
+
+    protected override void WhenCollisionStarted(in Contact contact)
+    {
+        if (garageAi || startStopAI || stopCar) return;
+        if (!TrafficTags.IsVehicle(contact.Other.SceneObject)) return;
+        StopAI();
+        Schedule(nameof(Horn), HornAfterHit);
+    }
+
+    /// <summary>Stands still after a crash for a random while, then drives on upright.</summary>
+    private void StopAI()
+    {
+        startStopAI = true;
+        speedBeforeHit = moveSpeed;
+        moveSpeed = 0f;
+        aSource?.Stop();
+        var settings = CarAISettings.CurrentSettings;
+        float min = settings.carAIHitMinTime, max = Math.Max(settings.carAIHitMinTime, settings.carAIHitMaxTime);
+        Schedule(nameof(ResumeAI), min + Random.Shared.NextSingle() * (max - min));
+    }
+
+    /// <summary>The end of the stand after a crash.</summary>
+    public void ResumeAI()
+    {
+        if (stopCar) return;
+        var e = Transform.EulerAnglesWorld;
+        Transform.Rotation = EulerAngles.ToQuaternion(0f, e.Y, 0f);
+        moveSpeed = speedBeforeHit;
+        if (aSource != null && aSource.IsActiveAndEnabled) aSource.Play();
+        startStopAI = false;
+    }
+
+    /// <summary>Honks once in the car's life (recycling included).</summary>
+    public void Horn()
+    {
+        if (horn) return;
+        var list = CarAISettings.CurrentSettings.carAIHornList;
+        if (aSource != null && aSource.IsActiveAndEnabled && list.Count > 0)
+            aSource.PlayOneShot(list[Random.Shared.Next(list.Count)], CarAISettings.CurrentSettings.carAIHornVolume);
+        horn = true;
+    }
+
+    /// <summary>Levels a car that has rolled more than a few degrees (pushed onto a kerb, say); pitch and heading stay.</summary>
+    public void FixRotation()
+    {
+        var e = Transform.EulerAnglesWorld;
+        if (e.Z > RollTolerance && e.Z < 360f - RollTolerance) Transform.Rotation = EulerAngles.ToQuaternion(e.X, e.Y, 0f);
+    }
+
+    /// <summary>Stops the car for good (a stop zone): off screen it is put away, on screen it stands where it is.</summary>
+    public void StopCar()
+    {
+        stopCar = true;
+        CancelAllScheduled();
+        if (aSource != null) aSource.Enabled = false;
+        optimization?.CancelAllScheduled();
+        if (visibilityMesh == null || !visibilityMesh.IsVisible) SceneObject.SetActive(false);
+    }
+
+    /// <summary>Freezes the car for good and stops its spawn point from making more.</summary>
+    public void SetCrushCar()
+    {
+        stopCar = true;
+        startStopAI = true;
+        carSpawnerScript?.StopSpawn();
+    }
+}
