@@ -11,7 +11,11 @@ namespace Firelane.Desktop.Dev;
 /// </summary>
 public sealed class DeveloperLayer : IWindowLayer
 {
+    private readonly bool readDevices;
     private DeveloperFireDamage? tool;
+
+    /// <param name="readDevices">False for reproducible runs (screenshots, scripts, benches), where only the script gives input.</param>
+    public DeveloperLayer(bool readDevices = true) => this.readDevices = readDevices;
 
     public void Attach(Engine engine)
     {
@@ -22,7 +26,7 @@ public sealed class DeveloperLayer : IWindowLayer
         // A scene load destroys the tool with the rest of the scene; the next scene gets a new one.
         if (tool == null || tool.IsDestroyed)
             tool = new SceneObject(engine, DeveloperFireDamage.ObjectName).AddComponent<DeveloperFireDamage>();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) tool.DamageAt(Raylib.GetMousePosition());
+        if (readDevices && Raylib.IsMouseButtonPressed(MouseButton.Right)) tool.DamageAt(Raylib.GetMousePosition());
     }
 
     public void Draw(Engine engine, int width, int height)

@@ -12,7 +12,7 @@ public static class WindowLayers
         bool reproducible = options.ScreenshotFile != null || options.BenchSeconds.HasValue || options.ScriptFile != null;
         layers.Add(new Input.InputLayer(readDevices: !reproducible));
         layers.Add(new Audio.AudioLayer());
-        if (options.DeveloperKeys) layers.Add(new Dev.DeveloperLayer());
+        if (options.DeveloperKeys) layers.Add(new Dev.DeveloperLayer(readDevices: !reproducible));
         layers.AddRange(options.ExtraLayers);
         layers.Add(new UI.UIWindowLayer());   // last: the UI draws over everything
         return layers;
