@@ -34,7 +34,8 @@ public sealed class MyCarInput : Component
         stop ??= buttons.handbrakeButton?.GetComponent<UIPedalButton>();
     }
 
-    protected override void EveryFrame()
+    // After the frame, so that this frame's button values reach the next physics steps without a frame's lag.
+    protected override void AfterFrame()
     {
         if (!enableInput)
         {
