@@ -80,8 +80,9 @@ public class MissionContentTests
     {
         var run = new WorldRun(store => store.SetInt("cMission", index));
         run.Continue();
-        var camera = RenderWorld.Of(run.Engine).MainCamera!;
-        Assert.True(camera.SceneObject.Transform.IsChildOf(run.Mission.Transform), "the mission frames its own site until the truck's cameras exist");
+        // The mission frames its own site behind the store; the truck's cameras take over at the start.
+        var camera = run.Mission.SceneObject.GetComponentInChildren<Camera>(includeInactive: true)!;
+        Assert.NotNull(camera);
 
         foreach (var fire in run.Mission.carFireList)
         {

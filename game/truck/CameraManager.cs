@@ -1,0 +1,202 @@
+using System.Numerics;
+using Firelane.Game.Missions;
+using Firelane.Platform.Input;
+using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.Truck;
+
+/// <summary>
+/// The main camera's switchboard: the four driving views (chase, cockpit, bumper, orbit) cycled by the HUD's
+/// camera button or a key, and the cannon and ladder views once the work on site begins. The views are
+/// components on this object; only the one in use is switched on.
+/// </summary>
+public sealed class CameraManager : Component
+{
+    /// <summary>The driving views in the order the camera button cycles them.</summary>
+    public const int Chase = 0, Cockpit = 1, Bumper = 2, Orbit = 3, ViewCount = 4;
+    /// <summary>The named button that cycles the views on the desktop.</summary>
+    public const string ChangeViewButton = "ChangeCamera";
+
+    public static CameraManager? cameraManager;
+
+    public int cState;
+    public Transform? mainCameraTransform;
+    public CarFollowCamera? carFollowCamera;
+    public OrbitCamera? orbitCamera;
+    public GunCamera? gunCamera;
+    public LadderCamera? ladderCamera;
+    public Transform? rulCameraTransform;
+    public Transform? bumperCameraTransform;
+
+    /// <summary>True once the work on site has taken the camera: the driving views no longer cycle.</summary>
+    public bool OnSite { get; private set; }
+
+    private Mission? mission;
+    private PlayerCar? truck;
+
+    protected override void WhenCreated()
+    {
+        cameraManager = this;
+        var bindings = Engine.Input.Bindings;
+        bool bound = false;
+        foreach (var b in bindings.Buttons)
+            if (string.Equals(b.Name, ChangeViewButton, StringComparison.Ordinal)) { bound = true; break; }
+        if (!bound) bindings.BindButton(ChangeViewButton, KeyCode.C).BindButton(ChangeViewButton, GamepadButton.Select);
+    }
+
+    protected override void BeforeFirstFrame()
+    {
+        carFollowCamera = GetComponent<CarFollowCamera>();
+        orbitCamera = GetComponent<OrbitCamera>();
+        gunCamera = GetComponent<GunCamera>();
+        ladderCamera = GetComponent<LadderCamera>();
+        mainCameraTransform = Transform;
+        SetView(carFollowCamera, true);
+        SetView(orbitCamera, false);
+        SetView(gunCamera, false);
+        SetView(ladderCamera, false);
+
+        // A mission that frames its own site shows it behind the store; the rig takes over at the start.
+        var own = GetComponent<Camera>();
+        if (own != null && OtherMainCamera(own)) own.Enabled = false;
+
+        mission = Mission.cMission;
+        if (mission != null) mission.onMissionStart += CarCamera;
+        HookTruck();
+    }
+
+    /// <summary>The truck's mode switches move the camera, and its cockpit and bumper mounts are the views' seats.</summary>
+    private void HookTruck()
+    {
+        if (truck != null) return;
+        truck = PlayerCar.playerCar;
+        if (truck == null) return;
+        truck.SwitchedToWaterGun += WaterGunCamera;
+        truck.SwitchedToLadder += WaterLadderCamera;
+        rulCameraTransform ??= truck.rulCamPosition;
+        bumperCameraTransform ??= truck.bumperCamera;
+    }
+
+    protected override void EveryFrame()
+    {
+        HookTruck();
+        if (!OnSite && Engine.Input.WasPressed(ChangeViewButton) && Engine.Clock.TimeScale > PlayerCar.PausedTimeScale) ChangeState();
+    }
+
+    /// <summary>On the mission's start: the chase view takes over from whatever framed the store.</summary>
+    public void CarCamera()
+    {
+        MakeMain();
+        Unparent();
+        SetView(carFollowCamera, true);
+    }
+
+    /// <summary>The HUD's camera button: the next driving view.</summary>
+    public void ChangeState()
+    {
+        cState = (cState + 1) % ViewCount;
+        switch (cState)
+        {
+            case Chase:
+                Unparent();
+                SetView(carFollowCamera, true);
+                SetView(orbitCamera, false);
+                ShowDriver(true);
+                break;
+            case Cockpit:
+                SetView(carFollowCamera, false);
+                SetView(orbitCamera, false);
+                Mount(rulCameraTransform);
+                ShowDriver(false);
+                break;
+            case Bumper:
+                SetView(carFollowCamera, false);
+                SetView(orbitCamera, false);
+                Mount(bumperCameraTransform);
+                break;
+            default:
+                Unparent();
+                SetView(carFollowCamera, false);
+                SetView(orbitCamera, true);
+                ShowDriver(true);
+                break;
+        }
+    }
+
+    public void WaterGunCamera()
+    {
+        OnSite = true;
+        Unparent();
+        SetView(carFollowCamera, false);
+        SetView(orbitCamera, false);
+        SetView(ladderCamera, false);
+        SetView(gunCamera, true);
+        ShowDriver(true);
+    }
+
+    public void WaterLadderCamera()
+    {
+        OnSite = true;
+        Unparent();
+        SetView(carFollowCamera, false);
+        SetView(orbitCamera, false);
+        SetView(ladderCamera, true);
+        ShowDriver(true);
+    }
+
+    /// <summary>Hides the whole camera rig.</summary>
+    public void FPSCamera() => SceneObject.SetActive(false);
+
+    /// <summary>This camera becomes the one the world is seen through; any other main camera (a mission's site view) steps aside.</summary>
+    private void MakeMain()
+    {
+        var own = GetComponent<Camera>();
+        if (own == null) return;
+        foreach (var other in Engine.FindAll<Camera>())
+            if (other != own && other.IsMain && other.TargetImage == null) other.Enabled = false;
+        own.IsMain = true;
+        own.Enabled = true;
+    }
+
+    private bool OtherMainCamera(Camera own)
+    {
+        foreach (var other in Engine.FindAll<Camera>())
+            if (other != own && other.IsMain && other.TargetImage == null && other.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private void Unparent()
+    {
+        if (Transform.Parent != null) Transform.SetParent(null, keepWorld: true);
+    }
+
+    private void Mount(Transform? seat)
+    {
+        if (seat == null) return;
+        Transform.SetParent(seat, keepWorld: false);
+        Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+    }
+
+    private void ShowDriver(bool shown)
+    {
+        var driver = truck?.manModel;
+        if (driver != null && driver.ActiveSelf != shown) driver.SetActive(shown);
+    }
+
+    private static void SetView(Component? view, bool on)
+    {
+        if (view != null) view.Enabled = on;
+    }
+
+    protected override void WhenDestroyed()
+    {
+        if (mission != null) mission.onMissionStart -= CarCamera;
+        if (truck != null)
+        {
+            truck.SwitchedToWaterGun -= WaterGunCamera;
+            truck.SwitchedToLadder -= WaterLadderCamera;
+        }
+        if (cameraManager == this) cameraManager = null;
+    }
+}

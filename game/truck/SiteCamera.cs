@@ -1,0 +1,47 @@
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.Truck;
+
+/// <summary>
+/// The common follow step of the two site views: the camera stays a fixed distance behind a pivot on the
+/// working tool, eases round after its heading and looks at it. Set-up waits until the view is first switched on.
+/// </summary>
+public abstract class SiteCamera : Component
+{
+    /// <summary>Where the site views start, in the truck's frame: above and behind the cab.</summary>
+    public static readonly System.Numerics.Vector3 StartPoint = new(0f, 4.5f, -12f);
+
+    public Transform? goTransform;
+    public Transform? target;
+    public float distance = 10f;
+    public float height = 5f;
+    public float rotationDamping = 3f;
+    public float heightDamping;
+
+    private bool setUp;
+
+    /// <summary>Places the camera and makes the pivot, on the first frame the view is switched on with a truck present.</summary>
+    private void SetUp()
+    {
+        if (setUp) return;
+        goTransform = Transform;
+        var truck = PlayerCar.playerCarGo?.Transform;
+        if (truck == null) return;
+        setUp = true;
+        Transform.Position = truck.TransformPoint(StartPoint);
+        target = MakePivot(truck);
+    }
+
+    /// <summary>Creates the pivot the view follows, or nothing if the truck lacks the tool.</summary>
+    protected abstract Transform? MakePivot(Transform truck);
+
+    protected override void AfterFrame()
+    {
+        SetUp();
+        if (target == null || target.SceneObject.IsDestroyed) return;
+        float dt = Engine.Clock.DeltaTime;
+        var pivot = target.Position;
+        CameraMath.Follow(Transform, pivot, CameraMath.YawOf(target.Rotation), pivot.Y + height, distance,
+            rotationDamping, heightDamping, pivot, dt);
+    }
+}
