@@ -32,6 +32,8 @@ public class WorldTextTests
                 Assert.Null(row);
                 continue;
             }
+            // A one-glyph mark (the handbrake's "P") is a symbol, not a text to translate.
+            if (text.Text.Count(char.IsLetter) < 2) continue;
             Assert.True(row != null, $"{text.SceneObject.Name} shows \"{text.Text}\" without a row of the text table");
             Assert.InRange(row!.cId, 0, table.clList.Count - 1);
             // The English written in the scene is the row's own, so the scene reads right in the editor too.
