@@ -1,16 +1,226 @@
+using System.Numerics;
+using Firelane.Game.Flow;
+using Firelane.Game.Missions;
+using Firelane.Platform.Audio;
+using Firelane.Platform.Physics;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Truck;
 
-/// <summary>The turntable ladder of a ladder truck: folding away after the last rescue and back to its start pose between rescues.</summary>
+/// <summary>
+/// The turntable ladder of a ladder truck, on the turntable object of the truck template. Disarmed while
+/// the truck drives; once armed on site, the stick turns and raises it, two held buttons run its four
+/// telescoping sections out and in, and ten times a second a ray from the tip looks for a rescue point
+/// to reach: close up, or anywhere within reach once the ladder has been pushed to full extension.
+/// </summary>
 public sealed class LadderScript : Component
 {
-    public bool ladderEnabled = true;
-    public int resets;
+    /// <summary>How far above the truck's forward direction the ladder may rise: the cradle's designed lift.</summary>
+    public const float DefaultYMaxRotation = 35f;
+    /// <summary>Degrees per second at full deflection, for turning and raising alike: a full turn in 36 s, slow enough to line up a window.</summary>
+    public const float DefaultRotateSpeed = 10f;
+    /// <summary>Full extension, as the first section's local forward offset; each section overlaps the next by the rest of its length.</summary>
+    public const float DefaultMaxZPosition = 3f;
+    /// <summary>Units per second each section slides while a button is held.</summary>
+    public const float ExtendSpeed = 1f;
+    /// <summary>Seconds after arming before the first rescue test, so the arrival's camera move settles first.</summary>
+    public const float CheckDPStart = 1f;
+    /// <summary>Seconds between rescue tests: ten a second is fine-grained for a ladder moving at 1 unit/s.</summary>
+    public const float CheckDPInterval = 0.1f;
+    /// <summary>How far the tip's ray looks for a rescue point.</summary>
+    public const float RayLength = 25f;
+    /// <summary>A rescue point this close in front of the tip is reached without full extension.</summary>
+    public const float ReachDistance = 0.5f;
+    /// <summary>Total stick deflection below which the ladder creeps without its turning sound.</summary>
+    public const float RotationSoundThreshold = 0.1f;
+    /// <summary>The tag of a rescue point's collider.</summary>
+    public const string RescuePointTag = "LadderDP";
+    /// <summary>Name of the object that carries the turning sound, made on arming.</summary>
+    public const string RotationSoundObject = "LadderRotationSound";
 
-    /// <summary>Folds the ladder and stops it for good.</summary>
-    public void DisableLadder() => ladderEnabled = false;
+    public float yMinRotation;
+    public float yMaxRotation = DefaultYMaxRotation;
+    public float rotateSpeed = DefaultRotateSpeed;
+    public float maxZPosition = DefaultMaxZPosition;
+    public Transform? rotationPart;
+    public Transform? aTransform, cTransform, dTransform, fTransform;
+    public float gunRotateX;
+    public float gunRotateY;
+    public float mouseX, mouseY;
+    public bool ladderW;
+    public bool ladderS;
+    public bool ladderM;
+    public Transform? goTransform;
+    public bool ladderEnabled;
+    public Vector3 go1StartPosition, go2StartPosition, go3StartPosition, go4StartPosition, go5StartPosition;
+    public SoundSource? ladderRotationAudioSource;
+    public bool setRotationSound;
+    public Transform? ladderPointTransform;
+    public RayHit hitInfo;
 
-    /// <summary>Folds the ladder back to its start pose, still usable.</summary>
-    public void ResetLadder() => resets++;
+    private PlayerCar? truck;
+
+    protected override void WhenCreated() => LadderBindings.Install(Engine.Input.Bindings);
+
+    protected override void BeforeFirstFrame()
+    {
+        // The truck's switch to ladder work arms the ladder, whether or not it also calls SetLadder itself.
+        truck = SceneObject.GetComponentInParent<PlayerCar>();
+        if (truck != null) truck.SwitchedToLadder += SetLadder;
+    }
+
+    /// <summary>Arms the ladder on arrival at a ladder mission's destination point. Arming twice changes nothing.</summary>
+    public void SetLadder()
+    {
+        if (ladderEnabled) return;
+        goTransform = Transform;
+        ladderPointTransform = fTransform != null && fTransform.ChildCount > 0 ? fTransform.GetChild(0) : fTransform;
+
+        yMinRotation = RestingPitch(Transform.LocalEulerAngles.X, yMaxRotation);
+
+        go1StartPosition = Transform.LocalPosition;
+        go2StartPosition = aTransform?.LocalPosition ?? Vector3.Zero;
+        go3StartPosition = cTransform?.LocalPosition ?? Vector3.Zero;
+        go4StartPosition = dTransform?.LocalPosition ?? Vector3.Zero;
+        go5StartPosition = fTransform?.LocalPosition ?? Vector3.Zero;
+
+        if (ladderRotationAudioSource == null)
+        {
+            var soundObject = new SceneObject(Engine, RotationSoundObject);
+            soundObject.Transform.SetParent(Transform, keepWorld: false);
+            var source = soundObject.AddComponent<SoundSource>();
+            source.Loop = true;
+            var manager = MyGameManager.myGameManager;
+            source.Clip = manager?.gunRotationSound;
+            source.Volume = manager?.gunRotationVolume ?? 0.5f;
+            ladderRotationAudioSource = source;
+        }
+
+        ScheduleRepeating(nameof(CheckDP), CheckDPStart, CheckDPInterval);
+        ladderEnabled = true;
+    }
+
+    /// <summary>
+    /// The resting pitch read from the turntable's angle in [0, 360): angles above the upper limit are tilts
+    /// upwards written the long way round (350 is −10).
+    /// </summary>
+    public static float RestingPitch(float wrappedDegrees, float yMaxRotation)
+    {
+        float pitch = EulerAngles.Wrap(wrappedDegrees);
+        return pitch > yMaxRotation ? pitch - 360f : pitch;
+    }
+
+    protected override void EveryFrame()
+    {
+        if (!ladderEnabled) return;
+        float dt = Engine.Clock.DeltaTime;
+        var input = Engine.Input;
+        mouseX = input.GetAxis(LadderBindings.Horizontal);
+        mouseY = input.GetAxis(LadderBindings.Vertical);
+
+        gunRotateY = Math.Clamp(gunRotateY - mouseY * rotateSpeed * dt, -yMaxRotation, MathF.Max(yMinRotation, -yMaxRotation));
+        gunRotateX += mouseX * rotateSpeed * dt;
+        Aim();
+
+        ladderW = false;
+        ladderS = false;
+        if (input.IsHeld(LadderBindings.LadderWButton))
+        {
+            if (Extension < maxZPosition)
+            {
+                MoveSections(dt * ExtendSpeed);
+                ladderW = true;
+                ladderM = false;
+            }
+            else
+            {
+                ladderM = true;
+            }
+        }
+        if (input.IsHeld(LadderBindings.LadderSButton) && Extension > 0f)
+        {
+            MoveSections(-dt * ExtendSpeed);
+            ladderS = true;
+        }
+
+        SetRotationSound(MathF.Abs(mouseX) + MathF.Abs(mouseY) > RotationSoundThreshold || ladderW || ladderS);
+    }
+
+    /// <summary>The first section's local forward offset: how far the ladder is run out.</summary>
+    public float Extension => aTransform?.LocalPosition.Z ?? 0f;
+
+    /// <summary>Sets the turntable (and boom) from the absolute angles, measured from the truck.</summary>
+    private void Aim()
+    {
+        if (rotationPart != null)
+        {
+            Transform.LocalRotation = EulerAngles.ToQuaternion(0f, gunRotateX, 0f);
+            rotationPart.LocalRotation = EulerAngles.ToQuaternion(gunRotateY, 0f, 0f);
+        }
+        else
+        {
+            Transform.LocalRotation = EulerAngles.ToQuaternion(gunRotateY, gunRotateX, 0f);
+        }
+    }
+
+    /// <summary>Slides every section along its own forward direction; nested sections add up at the tip.</summary>
+    private void MoveSections(float distance)
+    {
+        var step = new Vector3(0f, 0f, distance);
+        aTransform?.Translate(step);
+        cTransform?.Translate(step);
+        dTransform?.Translate(step);
+        fTransform?.Translate(step);
+    }
+
+    /// <summary>The rescue test, ten times a second while armed.</summary>
+    public void CheckDP()
+    {
+        if (!ladderEnabled) return;
+        var tip = ladderPointTransform ?? Transform;
+        if (!Engine.Physics.RayCast(tip.Position, tip.Forward, RayLength, out hitInfo, QueryFilter.All)) return;
+        var hit = hitInfo.SceneObject;
+        if (!hit.CompareTag(RescuePointTag)) return;
+        if (hitInfo.Distance > ReachDistance && !ladderM) return;
+        hit.GetComponent<LadderDestinationPoint>()?.LadderDP();
+    }
+
+    /// <summary>Puts the ladder back at its recorded start: sections in, facing ahead at the resting pitch.</summary>
+    public void ResetLadder()
+    {
+        Transform.LocalPosition = go1StartPosition;
+        if (aTransform != null) aTransform.LocalPosition = go2StartPosition;
+        if (cTransform != null) cTransform.LocalPosition = go3StartPosition;
+        if (dTransform != null) dTransform.LocalPosition = go4StartPosition;
+        if (fTransform != null) fTransform.LocalPosition = go5StartPosition;
+        gunRotateX = 0f;
+        gunRotateY = 0f;
+        Transform.LocalRotation = EulerAngles.ToQuaternion(yMinRotation, 0f, 0f);
+    }
+
+    /// <summary>Folds the ladder and stops it for good: no more rescue tests, no movement, no sound.</summary>
+    public void DisableLadder()
+    {
+        ladderEnabled = false;
+        CancelAllScheduled();
+        ResetLadder();
+        SetRotationSound(false);
+    }
+
+    private void SetRotationSound(bool on)
+    {
+        if (setRotationSound == on) return;
+        setRotationSound = on;
+        var source = ladderRotationAudioSource;
+        if (source == null) return;
+        if (!on) source.Pause();
+        else if (source.IsPaused) source.UnPause();
+        else source.Play();
+    }
+
+    protected override void WhenDestroyed()
+    {
+        if (truck != null) truck.SwitchedToLadder -= SetLadder;
+        truck = null;
+    }
 }
