@@ -33,8 +33,12 @@ public sealed class CarSpawnerScript : Component
     /// <summary>Cars are spawned this far above their waypoint and settle onto the road.</summary>
     public static readonly Vector3 SpawnLift = new(0f, 1f, 0f);
 
-    /// <summary>The free-spot probe drops from this high above the waypoint ...</summary>
-    public const float ProbeHeight = 3f;
+    /// <summary>
+    /// The free-spot probe drops from this high above the waypoint: above the tallest vehicle (the truck,
+    /// some 3.5 units with its cannon), since a cast does not hit what it starts inside; from 3 units up the
+    /// truck standing on the waypoint went unseen and a car was spawned into it.
+    /// </summary>
+    public const float ProbeHeight = 8f;
 
     /// <summary>... as a car-sized cube.</summary>
     public static readonly Vector3 ProbeHalfExtents = new(1f, 1f, 1f);
