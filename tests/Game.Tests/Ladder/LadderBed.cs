@@ -71,7 +71,7 @@ public sealed class LadderBed
     /// A rescue point whose near face is <paramref name="distance"/> in front of the tip once the folded
     /// ladder has turned by <paramref name="bearing"/> degrees.
     /// </summary>
-    private static void AddPoint(SceneObject root, string name, float distance, float bearing)
+    public static SceneObject AddPoint(SceneObject root, string name, float distance, float bearing = 0f)
     {
         float centre = TipOffset + distance + LadderDestinationPoint.ColliderEdge / 2f;
         var facing = EulerAngles.ToQuaternion(0f, bearing, 0f);
@@ -80,6 +80,7 @@ public sealed class LadderBed
         point.Tag = LadderScript.RescuePointTag;
         point.AddComponent<BoxCollider>();
         point.AddComponent<LadderDestinationPoint>();
+        return point;
     }
 
     public static SceneObject Child(Engine e, SceneObject parent, string name, Vector3 localPosition)
