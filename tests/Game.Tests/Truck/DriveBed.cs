@@ -33,9 +33,8 @@ public sealed class DriveBed
         Step();
     }
 
-    /// <summary>The shipped content, read once for all tests: only its templates are used here.</summary>
-    private static readonly ContentLibrary Shipped =
-        new(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
+    /// <summary>The shipped content with the game's sounds, read once for all tests: only its templates are used here.</summary>
+    public static readonly ContentLibrary Shipped = Firelane.Game.Tests.World.WorldRun.OpenContent();
 
     public WorldFixture World { get; }
     public Engine Engine => World.Engine;
