@@ -32,7 +32,12 @@ public class DeveloperFireDamageTests
         int before = target.health;
         int total = run.Mission.fireHp;
 
-        Assert.True(tool.DamageAt(PointerOn(run, target.colliderObject!.Transform.Position)));
+        // The player's view stands where the mission frames its site and looks at the fire.
+        var view = RenderWorld.Of(run.Engine).MainCamera!.Transform;
+        var aim = target.colliderObject!.Transform.Position;
+        view.Position = run.Mission.SceneObject.GetComponentInChildren<Camera>(includeInactive: true)!.Transform.Position;
+        view.Rotation = Transform.LookRotation(Vector3.Normalize(aim - view.Position), Vector3.UnitY);
+        Assert.True(tool.DamageAt(PointerOn(run, aim)));
 
         Assert.Equal(before - 1, target.health);
         Assert.Equal(total - 1, run.Mission.fireHp);
