@@ -48,7 +48,9 @@ public class MissionContentTests
         run.Continue();
 
         Assert.True(mission.carFireList.Count >= 2);
-        Assert.False(mission.IsLadderMission);
+        // Ladder missions say so in their template's name; the others have no rescue points.
+        var template = WorldRun.OpenContent().LoadAsset<GameSettings>(GameSettings.AssetName)!.missionList[index];
+        Assert.Equal(template.Name.EndsWith("Ladder", StringComparison.Ordinal), mission.IsLadderMission);
         int health = 0;
         foreach (var fire in mission.carFireList) health += fire.health;
         Assert.Equal(health, mission.startFireHp);
