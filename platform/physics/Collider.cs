@@ -161,7 +161,7 @@ public abstract class Collider : Component
         if (!Finite.Is(dims) || !Finite.Is(translation) || !Finite.Is(rotation)) return false;
         if (!ValuesChanged()
             && Near(dims, builtDimensions)
-            && Near(translation, builtTranslation)
+            && Near(translation, builtTranslation, PositionTolerance(host))
             && MathF.Abs(Quaternion.Dot(rotation, builtRotation)) > 1f - PoseTolerance)
             return false;
         return true;
@@ -178,7 +178,20 @@ public abstract class Collider : Component
         rotation = Quaternion.Normalize(inverseHost * t.Rotation * PrimitiveRotation);
     }
 
-    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) <= PoseTolerance * PoseTolerance;
+    private static bool Near(Vector3 a, Vector3 b) => Near(a, b, PoseTolerance);
+
+    private static bool Near(Vector3 a, Vector3 b, float tolerance) => Vector3.DistanceSquared(a, b) <= tolerance * tolerance;
+
+    /// <summary>
+    /// The offset within the body is worked out from world positions, whose float error grows with the
+    /// distance from the origin (some 3e-5 m at 500 m); a collider that did not move within its body must not
+    /// be rebuilt for that noise on every move of the body.
+    /// </summary>
+    private static float PositionTolerance(BodyHost host)
+    {
+        var p = host.Follow.Position;
+        return PoseTolerance * (1f + MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))));
+    }
 
     internal void ClearShape()
     {

@@ -110,7 +110,8 @@ public sealed class TrafficBed
         body.Transform.SetParent(root.Transform, false);
         var mesh = body.AddComponent<ModelRenderer>();
         mesh.AddPart(new MeshPart(MeshShape.Box, new Vector3(1.8f, 1.4f, 4.4f), new Vector3(0, 0.75f, 0), Color.White, "Paint"));
-        var box = body.AddComponent<BoxCollider>();
+        // On the root, as the shipped cars have it: a collider on a child is rebuilt on every move far from the origin.
+        var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.8f, 1.4f, 4.4f);
         box.Center = new Vector3(0, 0.75f, 0);
         var rb = root.AddComponent<RigidBody>();
