@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firelane.Game.Flow;
+using Firelane.Game.Traffic;
 using Firelane.Game.Truck;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Scenes;
@@ -17,8 +18,6 @@ public sealed class DestinationPoint : Component
     public const string MarkerTemplate = "DPMarker";
     /// <summary>The collider tag of the player truck's body; nothing else arrives.</summary>
     public const string TruckBodyTag = "TruckBody";
-    /// <summary>The message every traffic spawner answers by spawning no more cars.</summary>
-    public const string StopSpawnMessage = "StopSpawn";
 
     /// <summary>The trigger is a column a truck cannot miss at any height the road takes it.</summary>
     public static readonly Vector3 TriggerSize = new(1f, 5f, 1f);
@@ -92,12 +91,6 @@ public sealed class DestinationPoint : Component
     /// <summary>Every traffic spawner of the scene spawns no more cars; once, at the arrival.</summary>
     private void StopTraffic()
     {
-        foreach (var root in Engine.AllRoots()) SendDown(root.Transform);
-    }
-
-    private static void SendDown(Transform t)
-    {
-        t.SceneObject.SendMessage(StopSpawnMessage);
-        for (int i = 0; i < t.ChildCount; i++) SendDown(t.GetChild(i));
+        foreach (var spawner in Engine.FindAll<CarSpawnerScript>()) spawner.StopSpawn();
     }
 }

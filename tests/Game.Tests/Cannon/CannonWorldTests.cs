@@ -1,4 +1,5 @@
 using Firelane.Game.Missions;
+using Firelane.Game.Traffic;
 using Firelane.Game.Tests.World;
 using Firelane.Game.Truck;
 using Firelane.Platform.Rendering;
@@ -24,6 +25,9 @@ public class CannonWorldTests
         Assert.NotNull(gun.bulletSpawnPoint);
         var point = run.Mission.DestinationPoint!.GetComponent<DestinationPoint>()!;
         Assert.False(point.activePoint);
+        var spawners = run.Engine.FindAll<CarSpawnerScript>();
+        Assert.NotEmpty(spawners);
+        Assert.All(spawners, s => Assert.True(s.stopSpawn));
         Assert.True(run.IsShown("GunControls"));
         Assert.False(run.IsShown("DriveControls"));
 

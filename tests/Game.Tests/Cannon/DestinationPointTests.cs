@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firelane.Game.Missions;
+using Firelane.Game.Traffic;
 using Firelane.Game.Truck;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Scenes;
@@ -73,7 +74,7 @@ public class DestinationPointTests
         Assert.Equal(0, switches);
         traffic.SetActive(false);
 
-        var spawner = new SceneObject(bed.Engine, "Spawner").AddComponent<StopSpawnProbe>();
+        var spawner = new SceneObject(bed.Engine, "Spawner").AddComponent<CarSpawnerScript>();
         var icon = point.mapTargetDP!;
         var marker = point.dpMarker!;
         Drive(bed, new Vector3(0f, 0.5f, 0f));
@@ -82,7 +83,7 @@ public class DestinationPointTests
         Assert.False(point.activePoint);
         Assert.Equal(1, switches);
         Assert.True(bed.Gun.gunEnabled);
-        Assert.Equal(1, spawner.stops);
+        Assert.True(spawner.stopSpawn);
         Assert.False(icon.ActiveSelf);
         Assert.False(marker.ActiveSelf);
 
@@ -90,7 +91,6 @@ public class DestinationPointTests
         Drive(bed, new Vector3(0f, 0.5f, 0f));
         bed.Run(0.1f);
         Assert.Equal(1, switches);
-        Assert.Equal(1, spawner.stops);
         Assert.False(icon.ActiveSelf);
     }
 
@@ -106,11 +106,4 @@ public class DestinationPointTests
         Assert.Equal(1, ladders);
         Assert.False(bed.Gun.gunEnabled);
     }
-}
-
-/// <summary>Counts the stop message a traffic spawner receives.</summary>
-public sealed class StopSpawnProbe : Component
-{
-    public int stops;
-    public void StopSpawn() => stops++;
 }
