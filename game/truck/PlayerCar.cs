@@ -69,6 +69,8 @@ public sealed class PlayerCar : Component
         carController = GetComponent<VehicleController>();
         goTransform = Transform;
         if (carController != null) carController.InputSource ??= MyCarInputSource.Instance;
+        // The siren and light keys belong to the truck, with or without the HUD's driving controls.
+        DrivingBindings.Install(Engine.Input.Bindings);
     }
 
     protected override void BeforeFirstFrame()
