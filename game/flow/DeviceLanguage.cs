@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Firelane.Game.Flow;
 
 /// <summary>The languages the game tells apart when it picks a text column from the device's language.</summary>
@@ -33,7 +31,4 @@ public static class DeviceLanguages
         }
         return DeviceLanguage.Chinese;
     }
-
-    /// <summary>The culture the program reports when the system says nothing usable.</summary>
-    public static string Fallback => CultureInfo.InvariantCulture.Name;
 }

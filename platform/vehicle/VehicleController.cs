@@ -82,6 +82,7 @@ public sealed class VehicleController : Component
     private float steerAngle;
     private int gear;
     private float rpm;
+    private bool reversing;
 
     protected internal override void WhenEnabled()
     {
@@ -110,8 +111,10 @@ public sealed class VehicleController : Component
         ApplyAntiRoll(up, springRate * antiRoll);
 
         float forward = Vector3.Dot(body.Velocity, Transform.Forward);
-        float driveForce = DriveForce(forward, grounded);
-        for (int i = 0; i < wheels.Count; i++) Tyre(wheels[i], up, driveForce, grounded, dt);
+        // The brake pedal on a standing or rolling-back truck reverses it instead of braking.
+        reversing = input.Throttle <= 0f && input.Brake > 0f && forward * MetresPerSecondToKmh < 1f && input.Handbrake <= 0f && AcceptsInput;
+        float drivePerWheel = DriveForce(forward, grounded) / DrivenCount();
+        for (int i = 0; i < wheels.Count; i++) Tyre(wheels[i], up, drivePerWheel, grounded, dt);
     }
 
     private void Steer(float dt)
@@ -195,8 +198,7 @@ public sealed class VehicleController : Component
             float limiter = Math.Clamp((TopSpeed - kmh) / 4f, 0f, 1f);
             return EngineTorque * TorqueCurve(rpm / maxRpm) * ratio / radius * input.Throttle * limiter;
         }
-        // The brake pedal on a standing or rolling-back truck reverses it.
-        if (input.Brake > 0f && kmh < 1f && input.Handbrake <= 0f && AcceptsInput)
+        if (reversing)
         {
             float limiter = Math.Clamp((reverseSpeed + kmh) / 3f, 0f, 1f);
             return -EngineTorque * gearRatios[0] * FinalDriveRatio / radius * 0.5f * input.Brake * limiter;
@@ -207,7 +209,7 @@ public sealed class VehicleController : Component
     /// <summary>Torque as a share of the peak: strongest in the middle of the rev range.</summary>
     private static float TorqueCurve(float x) => Math.Clamp(1f - 1.6f * (x - 0.5f) * (x - 0.5f), 0.4f, 1f);
 
-    private void Tyre(VehicleWheel w, Vector3 up, float driveForce, int grounded, float dt)
+    private void Tyre(VehicleWheel w, Vector3 up, float drivePerWheel, int grounded, float dt)
     {
         if (!w.grounded) return;
         var b = body!;
@@ -221,11 +223,11 @@ public sealed class VehicleController : Component
         float vs = Vector3.Dot(v, side);
         float massShare = b.Mass / grounded;
 
-        bool braking = input.Brake > 0f && !(input.Throttle <= 0f && ForwardSpeed < 1f && AcceptsInput && input.Handbrake <= 0f);
+        bool braking = input.Brake > 0f && !reversing;
         bool locked = w.handbrake && input.Handbrake > 0f;
 
         float longitudinal = 0f;
-        if (w.driven && !locked) longitudinal += driveForce / DrivenCount();
+        if (w.driven && !locked) longitudinal += drivePerWheel;
         float stopping = 0f;
         if (braking) stopping += BrakeTorque * input.Brake / w.radius;
         if (locked) stopping += BrakeTorque * 2f * input.Handbrake / w.radius;
