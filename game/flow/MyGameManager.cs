@@ -3,6 +3,7 @@ using System.Numerics;
 using Firelane.Game.Missions;
 using Firelane.Game.Traffic;
 using Firelane.Game.Truck;
+using Firelane.Game.UI;
 using Firelane.Platform.Audio;
 using Firelane.Platform.Scenes;
 
@@ -43,6 +44,13 @@ public sealed class MyGameManager : Component
     public float rewEngine = DefaultUpgradeRatio;
     public float rewFinalRatio = DefaultUpgradeRatio;
 
+    /// <summary>The truck the fire service sent in place of the stored one (a ladder truck to a rescue), or −1.</summary>
+    public int SentTruck { get; private set; } = -1;
+
+    /// <summary>The number of the truck in play: the one the fire service sent, else the stored choice.</summary>
+    public static int TruckInPlay =>
+        myGameManager != null && !myGameManager.IsDestroyed && myGameManager.SentTruck >= 0 ? myGameManager.SentTruck : MyGameSaver.PlayerCCar;
+
     protected override void WhenCreated()
     {
         myGameManager = this;
@@ -82,7 +90,15 @@ public sealed class MyGameManager : Component
         int car = MyGameSaver.PlayerCCar;
         if (car < 0 || car >= settings.playerCarList.Count) car = 0;
         var start = StartPointScript.GetStartPoint(mission.startPoint);
-        Engine.Instantiate(settings.playerCarList[car], start.Position + TruckLift, start.Rotation);
+        // People at windows need a ladder: a truck without one is swapped for this mission only.
+        bool needsLadder = Engine.FindFirst<LadderDestinationPoint>() != null;
+        TruckDispatch.Send(Engine, settings.playerCarList, car, needsLadder, start.Position + TruckLift, start.Rotation, out int sent);
+        if (sent != car) SentTruck = sent;
+    }
+
+    protected override void BeforeFirstFrame()
+    {
+        if (SentTruck >= 0) SentTruckNotice.Show(UIWorld.myGuiManager);
     }
 
     protected override void WhenDestroyed()

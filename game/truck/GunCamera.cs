@@ -18,7 +18,7 @@ public sealed class GunCamera : SiteCamera
         var gun = truck.SceneObject.GetComponentInChildren<GunScript>(includeInactive: true);
         var muzzle = gun?.bulletSpawnPoint ?? gun?.Transform;
         if (muzzle == null) return null;
-        int car = MyGameSaver.PlayerCCar;
+        int car = MyGameManager.TruckInPlay;
         var offset = car >= 0 && car < positionList.Count ? positionList[car] : DefaultPivot;
         var pivot = new SceneObject(Engine, "GunCameraTarget");
         pivot.Transform.SetParent(muzzle, keepWorld: false);

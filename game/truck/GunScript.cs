@@ -75,7 +75,7 @@ public sealed class GunScript : Component
     private static int Capacity()
     {
         var list = GameSettings.CurrentSettings.carWaterList;
-        int car = MyGameSaver.PlayerCCar;
+        int car = MyGameManager.TruckInPlay;
         return car >= 0 && car < list.Count ? list[car] : 0;
     }
 
