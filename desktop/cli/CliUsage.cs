@@ -17,7 +17,9 @@ public static class CliUsage
           --screenshot FILE      render --frames N frames (default 60), save a PNG to FILE and exit
           --frames N             frames to render before the screenshot
           --bench SCENE          run SCENE for --seconds S and print frame-time figures
-          --dev-keys             developer shortcuts for playing parts of the game in isolation
+          --dev-keys             developer shortcuts for trying missions quickly: F or the right mouse
+                                 button hits the fire under the pointer with one shot of water,
+                                 N hits the burning fire nearest to the camera
 
         Headless (no window is opened):
           --headless             run without a window at 60 frames a second of simulated time

@@ -15,8 +15,12 @@ public sealed class CarFollowCamera : Component
 {
     /// <summary>The touch pad that swings the view.</summary>
     public const string TouchPadName = "MyTouchPad";
-    /// <summary>Degrees of swing per unit of pad drag per second.</summary>
-    public const float SwingSpeed = 25f;
+    /// <summary>
+    /// Degrees of swing per unit of pad drag. The pad reports each frame's drag (a unit is 20 pixels of a
+    /// 1080-pixel screen, as the orbit view reads it too), so a drag over a third of the screen's height
+    /// swings the view half a turn: about as far as the finger or the mouse went, whatever the frame rate.
+    /// </summary>
+    public const float SwingPerDrag = 10f;
     /// <summary>The swing reaches at most half a turn either way.</summary>
     public const float MaxSwing = 180f;
     /// <summary>Rate at which the pivot follows the swing (and returns from it).</summary>
@@ -95,7 +99,8 @@ public sealed class CarFollowCamera : Component
         var wanted = Quaternion.Identity;
         if (startRotate)
         {
-            cRotation = Math.Clamp(cRotation + Engine.Input.GetAxis(TouchPad.DefaultHorizontalAxis) * SwingSpeed * dt, -MaxSwing, MaxSwing);
+            // The drag is already a per-frame amount, so it is not scaled by the frame time again.
+            cRotation = Math.Clamp(cRotation + Engine.Input.GetAxis(TouchPad.DefaultHorizontalAxis) * SwingPerDrag, -MaxSwing, MaxSwing);
             wanted = EulerAngles.ToQuaternion(0f, cRotation, 0f);
         }
         pivot.LocalRotation = Quaternion.Lerp(pivot.LocalRotation, wanted, MathF.Min(SwingRate * dt, 1f));
