@@ -1,3 +1,47 @@
 using BenchmarkDotNet.Running;
+using Firelane.Bench.Profiling;
+
+// "--time [scene] [seconds] [content folder]" times a headless mission run without a profiler.
+if (args.Length > 0 && args[0] == "--time")
+{
+    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null);
+    double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : WorldMissionRun.MissionSeconds;
+    MissionTiming.Run(run, seconds, Console.Out);
+    return;
+}
+
+// "--load [scene] [map] [content folder]" times a city scene's load, step by step.
+if (args.Length > 0 && args[0] == "--load")
+{
+    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null);
+    LoadTiming.Run(run, args.Length > 2 ? args[2] : "Downtown", Console.Out);
+    return;
+}
+
+// "--stats [scene] [seconds] [content folder]" drives that long, then prints what the scene holds and what a step costs.
+if (args.Length > 0 && args[0] == "--stats")
+{
+    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null);
+    double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10;
+    run.Load();
+    run.Drive(seconds);
+    WorldStats.Print(run.Host.Engine, Console.Out);
+    return;
+}
+
+// "--profile [scene] [seconds] [content folder]" samples a headless mission run instead of running the benchmarks.
+if (args.Length > 0 && args[0] == "--profile")
+{
+    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null);
+    double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : WorldMissionRun.MissionSeconds;
+    run.Load(); // warm: the first load pays the JIT and the content parse
+    SamplingProfiler.Run("load", run.Load, Console.Out);
+    // WARM=s drives that long before sampling, to look at the settled traffic rather than the start.
+    double warm = double.Parse(Environment.GetEnvironmentVariable("WARM") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
+    if (warm > 0) run.Drive(warm);
+    SamplingProfiler.Run("mission", () => { if (warm > 0) run.Host.RunFor(seconds); else run.Drive(seconds); }, Console.Out);
+    WorldStats.Print(run.Host.Engine, Console.Out);
+    return;
+}
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

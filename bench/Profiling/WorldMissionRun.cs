@@ -1,0 +1,54 @@
+using Firelane.Game.Flow;
+using Firelane.Game.Presentation;
+using Firelane.Platform.Content;
+using Firelane.Platform.Host;
+using Firelane.Platform.Input;
+using Firelane.Platform.Scenes;
+using Firelane.Platform.Storage;
+
+namespace Firelane.Bench.Profiling;
+
+/// <summary>
+/// The headless World run a player's first mission makes: the scene loads on the store, the continue
+/// button is clicked and the truck drives off at full throttle until the mission's three minutes are up.
+/// </summary>
+public sealed class WorldMissionRun
+{
+    /// <summary>A mission's countdown is three minutes at most; the run lasts that long in real time.</summary>
+    public const double MissionSeconds = 180;
+
+    /// <summary>The store's continue starts the mission a quarter second later; the truck drives from then.</summary>
+    private const double ContinueAt = 0.5;
+
+    public const string SceneName = "World";
+
+    public WorldMissionRun(string scene = SceneName, string? contentRoot = null)
+    {
+        Scene = scene;
+        Content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
+        GameSounds.RegisterWith(Content);
+    }
+
+    public string Scene { get; }
+    public ContentLibrary Content { get; }
+    public HeadlessHost Host { get; private set; } = null!;
+
+    /// <summary>A fresh host with a fresh store, the scene loaded.</summary>
+    public void Load()
+    {
+        var prefs = new InMemoryPreferences();
+        Host?.Engine.Physics.Dispose();
+        Host = new HeadlessHost(Content, prefs);
+        GameRuntime.Attach(Host.Engine, prefs);
+        Host.Load(Scene);
+    }
+
+    /// <summary>Continue from the store and drive for the rest of the mission.</summary>
+    public void Drive(double seconds = MissionSeconds)
+    {
+        Host.RunFor(ContinueAt);
+        Host.Click("btnStoreContinue");
+        Host.Engine.Input.SetKeyHeld(KeyCode.W, true);
+        Host.RunFor(seconds - ContinueAt);
+    }
+}
