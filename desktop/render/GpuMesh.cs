@@ -63,6 +63,60 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, VertexCount * 2 * sizeof(float), 0);
     }
 
+    /// <summary>
+    /// Uploads a mesh that never changes straight from <paramref name="data"/>'s arrays and keeps no copy of
+    /// it in memory: a city's merged chunks hold millions of vertices that only the GPU needs.
+    /// </summary>
+    public static GpuMesh UploadStatic(MeshData data)
+    {
+        var g = new GpuMesh();
+        g.VertexCount = data.VertexCount;
+        if (g.VertexCount == 0) return g;
+        g.mesh = new Mesh(g.VertexCount, g.VertexCount / 3);
+        float[]? texCoords = WithTexCoords ? ZeroTexCoords(g.VertexCount) : null;
+        fixed (float* positions = data.Positions)
+        fixed (float* normals = data.Normals)
+        fixed (byte* colors = data.Colors)
+        fixed (float* extra = data.Extra)
+        fixed (float* uv = texCoords)
+        {
+            g.mesh.Vertices = positions;
+            g.mesh.Normals = normals;
+            g.mesh.Colors = colors;
+            g.mesh.TexCoords2 = extra;
+            g.mesh.TexCoords = uv;
+            Raylib.UploadMesh(ref g.mesh, false);
+            // The arrays stay ours: the mesh must not point at them once they are unpinned, nor free them.
+            g.mesh.Vertices = null;
+            g.mesh.Normals = null;
+            g.mesh.Colors = null;
+            g.mesh.TexCoords2 = null;
+            g.mesh.TexCoords = null;
+        }
+        g.uploaded = true;
+        return g;
+    }
+
+    private static float[] zeroTexCoords = Array.Empty<float>();
+
+    private static float[] ZeroTexCoords(int vertices)
+    {
+        if (zeroTexCoords.Length < vertices * 2) zeroTexCoords = new float[vertices * 2];
+        return zeroTexCoords;
+    }
+
+    /// <summary>
+    /// The first <paramref name="vertexCount"/> vertices of this uploaded mesh, drawn from the same buffers;
+    /// the view owns nothing, so disposing it does nothing, and it lives no longer than this mesh.
+    /// </summary>
+    public GpuMesh Front(int vertexCount)
+    {
+        var view = new GpuMesh { mesh = mesh, VertexCount = Math.Clamp(vertexCount, 0, VertexCount) };
+        view.mesh.VertexCount = view.VertexCount;
+        view.mesh.TriangleCount = view.VertexCount / 3;
+        return view;
+    }
+
     private void Release()
     {
         if (uploaded) Raylib.UnloadMesh(mesh);

@@ -24,11 +24,29 @@ internal static class MeshBuilder
         var parts = model.Parts;
         for (int i = 0; i < parts.Count; i++)
         {
-            var size = parts[i].Size;
-            if (minPartSize > 0f && Math.Max(size.X, Math.Max(size.Y, size.Z)) < minPartSize) continue;
+            if (minPartSize > 0f && IsSmall(parts[i], minPartSize)) continue;
             data.BeginPart();
             AddPart(data, parts[i], parts[i].LocalMatrix * world);
         }
+    }
+
+    /// <summary>Appends only the parts that <see cref="AddModel"/> leaves out at <paramref name="minPartSize"/>.</summary>
+    public static void AddSmallParts(MeshData data, ModelRenderer model, Matrix4x4 world, float minPartSize)
+    {
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!IsSmall(parts[i], minPartSize)) continue;
+            data.BeginPart();
+            AddPart(data, parts[i], parts[i].LocalMatrix * world);
+        }
+    }
+
+    /// <summary>Smaller than <paramref name="minPartSize"/> on every side, in the part's own size.</summary>
+    public static bool IsSmall(MeshPart part, float minPartSize)
+    {
+        var size = part.Size;
+        return Math.Max(size.X, Math.Max(size.Y, size.Z)) < minPartSize;
     }
 
     public static void AddPart(MeshData data, MeshPart part, Matrix4x4 m)
@@ -65,12 +83,21 @@ internal static class MeshBuilder
         public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc) =>
             data.Triangle(Vector3.Transform(a, m), Vector3.Transform(b, m), Vector3.Transform(c, m), N(na), N(nb), N(nc), style);
 
-        public void Flat(Vector3 a, Vector3 b, Vector3 c, Vector3 n) => Tri(a, b, c, n, n, n);
+        // Flat faces turn their one normal once, and a quad's two triangles share their corners' transforms:
+        // most of a city is boxes, so this is most of a chunk's build.
+        public void Flat(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
+        {
+            var t = N(n);
+            data.Triangle(Vector3.Transform(a, m), Vector3.Transform(b, m), Vector3.Transform(c, m), t, t, t, style);
+        }
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
         {
-            Flat(a, b, c, n);
-            Flat(a, c, d, n);
+            var t = N(n);
+            var ta = Vector3.Transform(a, m);
+            var tc = Vector3.Transform(c, m);
+            data.Triangle(ta, Vector3.Transform(b, m), tc, t, t, t, style);
+            data.Triangle(ta, tc, Vector3.Transform(d, m), t, t, t, style);
         }
 
         private Vector3 N(Vector3 n)

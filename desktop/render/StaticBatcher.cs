@@ -25,7 +25,10 @@ internal sealed class StaticBatcher : IDisposable
         public (int x, int z, int layer, bool cast) Key;
         public GpuMesh Mesh = GpuMesh.Empty;
 
-        /// <summary>The same models without their small parts; the same object as <see cref="Mesh"/> when nothing was left out.</summary>
+        /// <summary>
+        /// The same models without their small parts: a view of the front of <see cref="Mesh"/>'s buffer, or the
+        /// same object when nothing was left out.
+        /// </summary>
         public GpuMesh FarMesh = GpuMesh.Empty;
         public Bounds Bounds;
         public int Layer;
@@ -128,20 +131,20 @@ internal sealed class StaticBatcher : IDisposable
         c.Dirty = false;
         Release(c);
         if (c.Members.Count == 0) return;
+        // One build and one upload serve both meshes: the large parts go first, the small ones after them,
+        // so the distant mesh is the front of the same vertex buffer.
         scratch.Clear();
         var bounds = c.Members[0].WorldBounds;
         foreach (var r in c.Members)
         {
-            MeshBuilder.AddModel(scratch, r, r.Transform.WorldMatrix);
+            MeshBuilder.AddModel(scratch, r, r.Transform.WorldMatrix, SmallPartSize);
             bounds = bounds.Encapsulate(r.WorldBounds);
         }
-        c.Mesh = GpuMesh.Upload(scratch, dynamicColors: false);
+        int far = scratch.VertexCount;
+        foreach (var r in c.Members) MeshBuilder.AddSmallParts(scratch, r, r.Transform.WorldMatrix, SmallPartSize);
+        c.Mesh = GpuMesh.UploadStatic(scratch);
         c.Bounds = bounds;
-        int full = scratch.VertexCount;
-
-        scratch.Clear();
-        foreach (var r in c.Members) MeshBuilder.AddModel(scratch, r, r.Transform.WorldMatrix, SmallPartSize);
-        c.FarMesh = scratch.VertexCount == full ? c.Mesh : GpuMesh.Upload(scratch, dynamicColors: false);
+        c.FarMesh = far == scratch.VertexCount ? c.Mesh : c.Mesh.Front(far);
     }
 
     private static void Release(Chunk c)
