@@ -21,6 +21,13 @@ public static class LotPlanner
     /// <summary>... but never less than a truck's length.</summary>
     public const float MinForecourt = 9f;
 
+    /// <summary>
+    /// The truck's stop before a mission site lies this many strips out from the site's edge: past the
+    /// pavement and the near lane, in the middle of the far lane. From there the ladder's retracted tip
+    /// (7 to 8 m from its turntable) stays clear of the facade and its 35 degree rise still meets the first floors.
+    /// </summary>
+    public const float StopLaneStrips = 2.5f;
+
     private const int StylePurpose = 11, ColourPurpose = 12, SetbackPurpose = 13, FloorPurpose = 14, DetailPurpose = 15;
 
     public static void Plan(CityMap map, CityLayout layout)
@@ -64,20 +71,24 @@ public static class LotPlanner
             if (!TryFront(map, g, out _))
                 throw new CityMapException(map.File, g.Row + 1, g.Column + 1, "this mission site has no road beside it, so no truck can reach it");
             var lot = MakeLot(map, g, CityDimensions.MissionSiteFloors, BuildingStyle.Block);
-            var f = lot.Footprint;
-            float pavementMiddle = map.TileSize / CityDimensions.StripsPerTile * 0.5f;
             var rect = map.Rect(g);
-            var centre = f.Centre;
-            var front = lot.Front switch
-            {
-                Heading.North => new System.Numerics.Vector3(centre.X, CityDimensions.KerbHeight, rect.MaxZ + pavementMiddle),
-                Heading.South => new System.Numerics.Vector3(centre.X, CityDimensions.KerbHeight, rect.MinZ - pavementMiddle),
-                Heading.East => new System.Numerics.Vector3(rect.MaxX + pavementMiddle, CityDimensions.KerbHeight, centre.Z),
-                _ => new System.Numerics.Vector3(rect.MinX - pavementMiddle, CityDimensions.KerbHeight, centre.Z),
-            };
-            layout.MissionSites.Add(new MissionSite { Name = $"Site{n++}", Building = lot, FrontPosition = front });
+            var centre = lot.Footprint.Centre;
+            // Across the front, from the site's edge: the pavement's middle, then the far lane's.
+            float strip = map.TileSize / CityDimensions.StripsPerTile;
+            var front = FrontPoint(lot.Front, rect, centre, strip * 0.5f, CityDimensions.KerbHeight);
+            var stop = FrontPoint(lot.Front, rect, centre, strip * StopLaneStrips, 0f);
+            layout.MissionSites.Add(new MissionSite { Name = $"Site{n++}", Building = lot, FrontPosition = front, StopPosition = stop });
         }
     }
+
+    /// <summary>A point on the ground in front of a lot, <paramref name="out"/> metres out from its edge, level with its centre along the front.</summary>
+    private static System.Numerics.Vector3 FrontPoint(Heading front, WorldRect rect, System.Numerics.Vector3 centre, float @out, float y) => front switch
+    {
+        Heading.North => new System.Numerics.Vector3(centre.X, y, rect.MaxZ + @out),
+        Heading.South => new System.Numerics.Vector3(centre.X, y, rect.MinZ - @out),
+        Heading.East => new System.Numerics.Vector3(rect.MaxX + @out, y, centre.Z),
+        _ => new System.Numerics.Vector3(rect.MinX - @out, y, centre.Z),
+    };
 
     private static void PlanStations(CityMap map, CityLayout layout)
     {

@@ -11,6 +11,16 @@ public sealed class MissionSite
     /// <summary>On the pavement before the entrance, at kerb height, facing the building.</summary>
     public required Vector3 FrontPosition { get; init; }
 
+    /// <summary>
+    /// Where the truck works from: the middle of the street's far lane across from the entrance, on the
+    /// carriageway. A mission's root stands here, so its destination point lies in a lane the truck drives
+    /// along, and the ladder and the cannon stand far enough back to rise to the upper floors.
+    /// </summary>
+    public required Vector3 StopPosition { get; init; }
+
+    /// <summary>Yaw in degrees of a placement at the site that faces the building.</summary>
+    public float FacingYaw => Headings.Yaw(Headings.Opposite(Building.Front));
+
     /// <summary>The building's front; the front position faces the opposite way, toward the building.</summary>
     public Heading Front => Building.Front;
 }

@@ -1,15 +1,29 @@
 using System.Numerics;
+using Firelane.Game.City;
 using Firelane.Game.Flow;
 using Firelane.Game.Missions;
 using Firelane.Platform.Audio;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Rendering;
+using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Tests.World;
 
-/// <summary>Every shipped mission loads in the world scene, starts, and its fires are built the way the game relies on.</summary>
+/// <summary>
+/// Every shipped mission loads in the world scene, starts, stands at its building in the city, and its fires
+/// and rescue points are built the way the game relies on.
+/// </summary>
 public class MissionContentTests
 {
+    /// <summary>A drive of 30 s to two minutes at the 40 to 60 km/h a truck keeps in town: the band of road lengths allowed.</summary>
+    private const float ShortestDrive = 350f, LongestDrive = 1300f;
+
+    /// <summary>Fires and people stand on the facade or just before it: never inside the building, never out in the road.</summary>
+    private const float MaxOutFromFacade = 1.5f;
+
+    /// <summary>The start points the missions use stand on the road before the fire station, within this distance of its lot.</summary>
+    private const float StationReach = 16f;
+
     public static TheoryData<int> Missions()
     {
         var data = new TheoryData<int>();
@@ -23,6 +37,10 @@ public class MissionContentTests
     {
         var settings = WorldRun.OpenContent().LoadAsset<GameSettings>(GameSettings.AssetName)!;
         Assert.True(settings.missionList.Count >= 3);
+        // The first mission teaches the cannon; the list holds at least two fire and two ladder missions.
+        Assert.False(IsLadder(settings.missionList[0].Name));
+        Assert.True(settings.missionList.Count(t => !IsLadder(t.Name)) >= 2);
+        Assert.True(settings.missionList.Count(t => IsLadder(t.Name)) >= 2);
         Assert.Equal(4, settings.carWaterList.Count);
         Assert.All(settings.carWaterList, w => Assert.True(w > 0));
         var garage = WorldRun.OpenContent().LoadAsset<GarageSettings>(GarageSettings.AssetName)!;
@@ -41,16 +59,19 @@ public class MissionContentTests
     {
         var run = new WorldRun(store => store.SetInt("cMission", index));
         var mission = run.Mission;
-        Assert.Equal($"Mission{index + 1:00}", mission.Name);
+        var template = WorldRun.OpenContent().LoadAsset<GameSettings>(GameSettings.AssetName)!.missionList[index];
+        // "Mission05Ladder" builds the object "Mission05".
+        Assert.StartsWith(mission.Name, template.Name, StringComparison.Ordinal);
+        Assert.Matches("^Mission[0-9]{2}$", mission.Name);
         Assert.True(mission.star1Time > mission.star2Time && mission.star2Time > mission.star3Time && mission.star3Time > 0);
         StartPointScript.GetStartPoint(mission.startPoint);
 
         run.Continue();
 
-        Assert.True(mission.carFireList.Count >= 2);
         // Ladder missions say so in their template's name; the others have no rescue points.
-        var template = WorldRun.OpenContent().LoadAsset<GameSettings>(GameSettings.AssetName)!.missionList[index];
-        Assert.Equal(template.Name.EndsWith("Ladder", StringComparison.Ordinal), mission.IsLadderMission);
+        Assert.Equal(IsLadder(template.Name), mission.IsLadderMission);
+        if (mission.IsLadderMission) Assert.True(mission.ladderPointList.Count >= 3);
+        else Assert.True(mission.carFireList.Count >= 2);
         int health = 0;
         foreach (var fire in mission.carFireList) health += fire.health;
         Assert.Equal(health, mission.startFireHp);
@@ -78,7 +99,7 @@ public class MissionContentTests
 
     [Theory]
     [MemberData(nameof(Missions))]
-    public void The_missions_camera_sees_every_fire_unhidden(int index)
+    public void The_missions_camera_sees_every_fire_and_rescue_point_unhidden(int index)
     {
         var run = new WorldRun(store => store.SetInt("cMission", index));
         run.Continue();
@@ -86,19 +107,102 @@ public class MissionContentTests
         var camera = run.Mission.SceneObject.GetComponentInChildren<Camera>(includeInactive: true)!;
         Assert.NotNull(camera);
 
-        foreach (var fire in run.Mission.carFireList)
+        var targets = new List<SceneObject>();
+        foreach (var fire in run.Mission.carFireList) targets.Add(fire.colliderObject!);
+        targets.AddRange(run.Mission.ladderPointList);
+        foreach (var target in targets)
         {
-            var target = fire.colliderObject!.Transform.Position;
-            var screen = camera.WorldToScreenPoint(target);
-            Assert.True(screen.Z > 0f, $"{fire.Name} is behind the camera");
+            var at = target.Transform.Position;
+            var screen = camera.WorldToScreenPoint(at);
+            string name = target.Transform.Parent?.SceneObject.Name + "/" + target.Name;
+            Assert.True(screen.Z > 0f, $"{name} is behind the camera");
             Assert.InRange(screen.X, 0f, camera.PixelWidth);
             Assert.InRange(screen.Y, 0f, camera.PixelHeight);
-            // Nothing solid stands between the camera and the fire: the first thing the ray meets is the fire's own collider.
+            // Nothing solid stands between the camera and the target: the first thing the ray meets is the target itself.
             var from = camera.Transform.Position;
-            var direction = Vector3.Normalize(target - from);
+            var direction = Vector3.Normalize(at - from);
             Assert.True(run.Engine.Physics.RayCast(from, direction, 1000f, out var hit, QueryFilter.Default.WithTriggers()));
-            Assert.Same(fire.colliderObject, hit.SceneObject);
+            Assert.True(ReferenceEquals(target, hit.SceneObject), $"{name} is hidden behind {hit.SceneObject.Name}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void A_mission_stands_before_its_building_with_its_fires_and_people_on_the_facade(int index)
+    {
+        var run = new WorldRun(store => store.SetInt("cMission", index));
+        var mission = run.Mission;
+        var placement = mission.GetComponent<EmergencySite>();
+        Assert.NotNull(placement);
+        var site = placement!.FindSite();
+        Assert.True(site != null, $"{mission.Name} names the site \"{placement.site}\", which the city has not");
+
+        // The root stands at the site's stop across from the entrance, facing the building.
+        var root = mission.Transform;
+        Assert.InRange(Vector2.Distance(Flat(root.Position), Flat(site!.StopPosition)), 0f, 0.05f);
+        Assert.InRange(MathF.Abs(root.Position.Y - site.StopPosition.Y), 0f, 0.05f);
+        var inward = -Headings.Vector(site.Front);
+        Assert.True(Vector3.Dot(root.Forward, inward) > 0.999f, $"{mission.Name} does not face its building");
+
+        run.Continue();
+        var targets = new List<SceneObject>();
+        foreach (var fire in mission.carFireList) targets.Add(fire.SceneObject);
+        targets.AddRange(mission.ladderPointList);
+        var footprint = site.Building.Footprint;
+        float height = CityDimensions.BuildingHeight(site.Building.Floors);
+        foreach (var target in targets)
+        {
+            var p = target.Transform.Position;
+            var (outward, along, halfLength) = Facade(site, p);
+            Assert.True(outward >= 0f && outward <= MaxOutFromFacade, $"{target.Name} of {mission.Name} stands {outward:0.00} m out from the facade");
+            Assert.True(MathF.Abs(along) <= halfLength - 0.5f, $"{target.Name} of {mission.Name} is off the end of the facade");
+            Assert.InRange(p.Y, 0.5f, height);
+            foreach (var other in run.Engine.FindFirst<CityScript>()!.Layout!.Buildings)
+                Assert.False(other.Footprint.Contains(p.X, p.Z), $"{target.Name} of {mission.Name} stands inside another building");
+        }
+        Assert.False(footprint.Contains(root.Position.X, root.Position.Z));
+    }
+
+    [Theory]
+    [MemberData(nameof(Missions))]
+    public void Every_drive_starts_at_the_station_and_takes_half_a_minute_to_two_minutes(int index)
+    {
+        var run = new WorldRun(store => store.SetInt("cMission", index));
+        var mission = run.Mission;
+        var layout = run.Engine.FindFirst<CityScript>()!.Layout!;
+        var start = layout.StartPoints[mission.startPoint];
+        var station = Assert.Single(layout.FireStations).Lot;
+        Assert.True(Distance(station, start.Position) <= StationReach, $"{mission.Name} starts at start point {mission.startPoint}, away from the station");
+
+        var site = mission.GetComponent<EmergencySite>()!.FindSite()!;
+        float route = RoadRoute.Length(layout, start, site);
+        Assert.InRange(route, ShortestDrive, LongestDrive);
+        // The countdown leaves room for the drive at the slowest town speed, with the work on site to come.
+        Assert.True(mission.star1Time > route / (40f / 3.6f) + 30f, $"{mission.Name}'s {mission.star1Time} s barely cover its {route} m drive");
+    }
+
+    private static bool IsLadder(string template) => template.EndsWith("Ladder", StringComparison.Ordinal);
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static float Distance(WorldRect rect, Vector3 p)
+    {
+        float dx = MathF.Max(0f, MathF.Max(rect.MinX - p.X, p.X - rect.MaxX));
+        float dz = MathF.Max(0f, MathF.Max(rect.MinZ - p.Z, p.Z - rect.MaxZ));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>Where a point stands against the site's front: metres out from the wall, along it from its middle, and half the wall's length.</summary>
+    private static (float Out, float Along, float HalfLength) Facade(MissionSite site, Vector3 p)
+    {
+        var f = site.Building.Footprint;
+        return site.Front switch
+        {
+            Heading.North => (p.Z - f.MaxZ, p.X - (f.MinX + f.MaxX) * 0.5f, (f.MaxX - f.MinX) * 0.5f),
+            Heading.South => (f.MinZ - p.Z, p.X - (f.MinX + f.MaxX) * 0.5f, (f.MaxX - f.MinX) * 0.5f),
+            Heading.East => (p.X - f.MaxX, p.Z - (f.MinZ + f.MaxZ) * 0.5f, (f.MaxZ - f.MinZ) * 0.5f),
+            _ => (f.MinX - p.X, p.Z - (f.MinZ + f.MaxZ) * 0.5f, (f.MaxZ - f.MinZ) * 0.5f),
+        };
     }
 
     [Fact]

@@ -42,17 +42,24 @@ public class WorldMissionTests
     }
 
     [Theory]
-    // Mission01 counts 120 s with star limits of 90 and 60 s used; the first tick shows 119 at the start.
+    // The wait runs past the limit of seconds used for the star named (0: none); the first tick shows star1Time - 1 at once.
     [InlineData(0, -1, 3, 3)]      // at once: all three stars, three coins for a mission never opened
-    [InlineData(65, 0, 2, 2)]      // 54 s left: within 90 s used, not within 60
-    [InlineData(95, 0, 1, 1)]      // 24 s left: one star
+    [InlineData(3, 0, 2, 2)]       // past the third-star limit, within the second's
+    [InlineData(2, 0, 1, 1)]       // past the second-star limit: one star
     [InlineData(0, 2, 3, 1)]       // two stars stored before: one coin for the one star more
     [InlineData(0, 3, 3, 0)]       // three stored: nothing more to earn
-    public void Putting_out_every_fire_ends_on_the_done_panel_and_saves_the_progress(int waitSeconds, int storedStars, int stars, int coins)
+    public void Putting_out_every_fire_ends_on_the_done_panel_and_saves_the_progress(int pastStarLimit, int storedStars, int stars, int coins)
     {
         var run = new WorldRun(store => { if (storedStars >= 0) store.SetInt("mission0", storedStars); });
         run.Continue();
-        run.Host.RunFor(waitSeconds);
+        var mission = run.Mission;
+        int limit = pastStarLimit switch { 3 => mission.star3Time, 2 => mission.star2Time, _ => -1 };
+        // Five seconds past the limit, and far enough from the next one that the tick in flight cannot matter.
+        if (limit >= 0)
+        {
+            Assert.True(mission.star2Time - mission.star3Time > 10 && mission.star1Time - mission.star2Time > 10);
+            run.Host.RunFor(limit + 5);
+        }
 
         run.PutOutEveryFire();
         run.Host.RunFor(2.5);
@@ -104,9 +111,10 @@ public class WorldMissionTests
     public void The_last_mission_done_shows_the_game_completed_panel()
     {
         int last = WorldRun.OpenContent().LoadAsset<GameSettings>(GameSettings.AssetName)!.missionList.Count - 1;
-        var run = new WorldRun(store => { store.SetInt("cMission", last); store.SetInt("ALevel", last); });
+        // The last mission may be a ladder mission: a ladder truck plays it.
+        var run = new WorldRun(store => { store.SetInt("cMission", last); store.SetInt("ALevel", last); store.SetInt("playerCCar", 2); });
         run.Continue();
-        run.PutOutEveryFire();
+        run.CompleteMission();
         run.Host.RunFor(1);
 
         Assert.True(run.IsShown("panelGameDone"));

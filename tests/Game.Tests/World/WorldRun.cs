@@ -50,7 +50,7 @@ public sealed class WorldRun
         Host.Step();
         Assert.True(Host.Click("btnStoreContinue"));
         Host.RunFor(StartSeconds);
-        Assert.NotEmpty(Mission.carFireList);
+        Assert.True(Mission.carFireList.Count + Mission.ladderPointList.Count > 0, "the mission started with nothing to do");
     }
 
     /// <summary>One hit of water on a fire, sent as a water bullet sends it: to the collider and its parents.</summary>
@@ -60,6 +60,23 @@ public sealed class WorldRun
     {
         foreach (var fire in Mission.carFireList.ToArray())
             while (fire.health > 0) Hit(fire);
+    }
+
+    /// <summary>Every rescue point reached as the ladder reaches one, each counted once its fade has covered the screen.</summary>
+    public void RescueEveryone()
+    {
+        foreach (var point in Mission.ladderPointList.ToArray())
+        {
+            point.GetComponent<LadderDestinationPoint>()!.LadderDP();
+            Host.RunFor(LadderDestinationPoint.VanishDelay + 0.05);
+        }
+    }
+
+    /// <summary>Does all the mission's work, the rescues first, as a ladder truck has to.</summary>
+    public void CompleteMission()
+    {
+        RescueEveryone();
+        PutOutEveryFire();
     }
 
     public bool IsShown(string name) => Engine.FindObject(name) is { ActiveInHierarchy: true };
