@@ -181,6 +181,26 @@ public class MissionContentTests
         Assert.True(mission.star1Time > route / (40f / 3.6f) + 30f, $"{mission.Name}'s {mission.star1Time} s barely cover its {route} m drive");
     }
 
+    [Fact]
+    public void The_arrival_closes_the_streets_round_the_site_and_no_others()
+    {
+        var run = new WorldRun();
+        run.Host.Step();
+        var site = run.Mission.GetComponent<EmergencySite>()!;
+        var zones = run.Engine.FindFirst<CityScript>()!.city!.StopZones;
+        Assert.Equal(-1, site.closedZones);
+        Assert.All(zones, z => Assert.False(z.ActiveSelf));
+
+        run.Mission.startFromDP = true;
+        run.Continue();
+        run.Host.RunFor(0.5);
+
+        Assert.True(site.closedZones > 0, "no stop zone near the site");
+        var at = run.Mission.Transform.Position;
+        foreach (var zone in zones)
+            Assert.Equal(Vector3.Distance(zone.Transform.Position, at) <= site.closeRadius, zone.ActiveSelf);
+    }
+
     private static bool IsLadder(string template) => template.EndsWith("Ladder", StringComparison.Ordinal);
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
