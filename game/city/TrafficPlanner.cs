@@ -76,8 +76,9 @@ public static class TrafficPlanner
         float half = t * 0.5f;
         if (leaving == Headings.Right(arriving))
         {
-            // Tight turn round the near corner on the right.
-            float radius = half - o;
+            // Tight turn round the near corner on the right, on the outer half of the lane: on the lane's
+            // middle the car's right side would sweep over the square kerb corner.
+            float radius = half - o * 0.5f;
             var pivot = c - d * half + right * half;
             Arc(pivot, -right, d, radius, 45f, tile, leaving, into);
         }

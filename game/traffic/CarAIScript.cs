@@ -47,6 +47,30 @@ public sealed class CarAIScript : Component
     /// <summary>... and at this while it drives on.</summary>
     public const float BrakeLightOff = 0.25f;
 
+    /// <summary>
+    /// A pushed car's tyres grip the road as a braking car's do, about 0.8 g: a car shoved by the truck
+    /// stops within a car length or two once the push ends, instead of sliding on like a crate on ice.
+    /// </summary>
+    public const float TyreGrip = 0.8f * 9.81f;
+
+    /// <summary>
+    /// The look-ahead sees past this many pieces of street furniture (lamp posts, hydrants, kerbs) to the car
+    /// behind them; each further look starts just past the last thing seen.
+    /// </summary>
+    public const int LooksPastFurniture = 3;
+
+    /// <summary>Street furniture is smaller than this across; anything wider (a building, a parapet) is a wall.</summary>
+    public const float FurnitureSize = 3f;
+
+    /// <summary>Closer to its waypoint than this, the car looks straight ahead: the direction to it means little.</summary>
+    public const float MinimumLookToTarget = 1f;
+
+    /// <summary>The most cars a ring of waiting cars round a junction is followed through: four corners and then some.</summary>
+    public const int LongestWaitingRing = 8;
+
+    /// <summary>A further look starts this far past what the last one hit, so that it does not see it again.</summary>
+    public const float LookPastGap = 0.05f;
+
     private const float RadiansToDegrees = 180f / MathF.PI;
 
     public MyWPSystem? wp;
@@ -84,6 +108,8 @@ public sealed class CarAIScript : Component
     private CarAIOptimizationScript? optimization;
     private Quaternion[] wheelRest = Array.Empty<Quaternion>();
     private float speedBeforeHit;
+    private CarAIScript? waitingFor;
+    private Vector3 previousTarget;
     private bool setStopLights = true;
 
     public float Speed => _speed;
@@ -133,6 +159,7 @@ public sealed class CarAIScript : Component
         wpCount = wp.GetWPCount();
         if ((uint)cWP >= (uint)wpCount) cWP = 0;
         targetPosition = wp.GetWPoint(cWP);
+        previousTarget = wp.GetWPoint(cWP > 0 ? cWP - 1 : wpCount - 1);
 
         var settings = CarAISettings.CurrentSettings;
         if (garageAi) myTransform.Position = targetPosition;
@@ -176,15 +203,45 @@ public sealed class CarAIScript : Component
 
         _speed += (moveSpeed - _speed) * Math.Clamp(stopSpeed * dt, 0f, 1f);
 
-        if (Vector3.Distance(position, targetPosition) > maxDistance) t.Position = position + t.Forward * (_speed * dt);
+        if (Vector3.Distance(position, targetPosition) > maxDistance && !HasPassed(position)) t.Position = position + t.Forward * (_speed * dt);
         else if (wp != null && wpCount > 0)
         {
             cWP = cWP + 1 == wpCount ? 0 : cWP + 1;
+            previousTarget = targetPosition;
             targetPosition = wp.GetWPoint(cWP);
         }
 
         if (moveSpeed > 0f) SpinWheels(dt);
         SetStopLights(moveSpeed < _speed || _speed < 0.5f);
+    }
+
+    /// <summary>
+    /// Whether the car is already beyond its waypoint along the road (it went wide of it in a turn, or the
+    /// truck shoved it on past): it heads for the next one rather than turning back against the traffic.
+    /// </summary>
+    private bool HasPassed(Vector3 position)
+    {
+        var along = Level(targetPosition - previousTarget);
+        return along.LengthSquared() > 1e-6f && Vector3.Dot(Level(targetPosition - position), along) < 0f;
+    }
+
+    /// <summary>The tyres hold the body against sideways and forward slides that a collision gave it; the script's own moves are not velocities.</summary>
+    protected override void EveryPhysicsStep()
+    {
+        if (body == null || body.Kind != RigidBodyKind.Dynamic) return;
+        var v = body.Velocity;
+        var slide = new Vector2(v.X, v.Z);
+        float speed = slide.Length();
+        if (speed < 1e-4f) return;
+        float keep = MathF.Max(0f, speed - TyreGrip * Engine.Clock.FixedDeltaTime) / speed;
+        body.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
+    }
+
+    /// <summary>Whether the look-ahead hit something too big to see past: a building, a parapet, a fence.</summary>
+    private static bool IsWall(in RayHit hit)
+    {
+        var (min, max) = hit.Collider.WorldBounds;
+        return max.X - min.X > FurnitureSize || max.Z - min.Z > FurnitureSize;
     }
 
     /// <summary>Wheels roll at the car's own speed: the angle grows by distance over radius.</summary>
@@ -210,20 +267,75 @@ public sealed class CarAIScript : Component
     public void CheckF()
     {
         if (startStopAI) return;
-        var t = Transform;
-        bool hit = Engine.Physics.BoxCast(t.Position + new Vector3(0f, CheckHeight, 0f), CheckHalfExtents, t.Forward, Quaternion.Identity,
-            CheckDistance, out ad, QueryFilter.All);
-        if (!hit)
-        {
-            moveSpeed = CarAISettings.CurrentSettings.carAISpeed;
-            return;
-        }
-        if (TrafficTags.IsVehicle(ad.SceneObject))
+        if (LookAhead() && !GoesFirst())
         {
             moveSpeed = 0f;
             wait++;
             if (wait == WaitsBeforeHorn) Horn();
+            return;
         }
+        waitingFor = null;
+        // A clear road, or only a wall within reach (the corner building of a turn): drive at cruising speed.
+        // Keeping the last target speed there would leave a car that had stopped behind another at a corner
+        // standing for good once the other drove off, and the whole queue behind it with it.
+        moveSpeed = CarAISettings.CurrentSettings.carAISpeed;
+    }
+
+    /// <summary>
+    /// Cars that wait for each other in a ring (two that see each other across a junction, or four round it,
+    /// each looking across the corner it is turning at) would wait for good. Of a ring, the car with the
+    /// longest view of the car it waits for drives on: the others have theirs closer in front, and it
+    /// clears out of their way. A car that waits for a car that is not itself waiting just waits.
+    /// </summary>
+    private bool GoesFirst()
+    {
+        waitingFor = ad.SceneObject.GetComponent<CarAIScript>();
+        var other = waitingFor;
+        for (int link = 0; link < LongestWaitingRing && other != null; link++)
+        {
+            if (other.stopCar || other.moveSpeed > 0f) return false;
+            if (other == this) return true;
+            if (!LooksFurtherThan(other)) return false;
+            other = other.waitingFor;
+        }
+        return false;
+    }
+
+    /// <summary>A strict order over the cars of a ring: the longer view first, ties settled by identity.</summary>
+    private bool LooksFurtherThan(CarAIScript other)
+    {
+        if (other == this) return true;
+        if (ad.Distance != other.ad.Distance) return ad.Distance > other.ad.Distance;
+        return System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this) < System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(other);
+    }
+
+    /// <summary>
+    /// The look-ahead box, cast toward the waypoint the car is heading for. A lamp post or hydrant in the way does not hide a
+    /// car behind it: a car that had stopped behind another would otherwise keep its zero target speed
+    /// for ever once the other left, because all it saw was the post. Ends with <see cref="ad"/> on the
+    /// first vehicle seen, or on the last other thing when nothing else lies behind it. True when a vehicle is in the way.
+    /// </summary>
+    private bool LookAhead()
+    {
+        var t = Transform;
+        var from = t.Position + new Vector3(0f, CheckHeight, 0f);
+        var forward = t.Forward;
+        // Toward the waypoint it is heading for: in a turn, straight ahead looks across the junction at
+        // the cars turning at its other corners, which then all wait for each other.
+        var toTarget = Level(targetPosition - t.Position);
+        if (toTarget.LengthSquared() > MinimumLookToTarget * MinimumLookToTarget) forward = Vector3.Normalize(toTarget);
+        float reach = CheckDistance;
+        if (!Engine.Physics.BoxCast(from, CheckHalfExtents, forward, Quaternion.Identity, reach, out ad, QueryFilter.All)) return false;
+        for (int look = 0; look < LooksPastFurniture && !TrafficTags.IsVehicle(ad.SceneObject) && !IsWall(ad); look++)
+        {
+            float past = ad.Distance + LookPastGap;
+            if (past >= reach) return false;
+            from += forward * past;
+            reach -= past;
+            if (!Engine.Physics.BoxCast(from, CheckHalfExtents, forward, Quaternion.Identity, reach, out var behind, QueryFilter.All)) return false;
+            ad = behind;
+        }
+        return TrafficTags.IsVehicle(ad.SceneObject);
     }
 
     protected override void WhenCollisionStarted(in Contact contact)
