@@ -16,6 +16,14 @@ public sealed class TruckTrafficBed
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>The road runs along +z, a waypoint every 10 m from 100 m behind the truck to 300 m ahead of it.</summary>
+    public const int Waypoints = 40;
+    public const float WaypointSpacing = 10f;
+    public const float FirstWaypointZ = -100f;
+
+    /// <summary>The waypoint nearest to <paramref name="z"/>.</summary>
+    public static int WaypointAt(float z) => (int)MathF.Round((z - FirstWaypointZ) / WaypointSpacing);
+
     public TruckTrafficBed(string truck = "Truck0")
     {
         Content = Firelane.Game.Tests.World.WorldRun.OpenContent();
@@ -31,11 +39,11 @@ public sealed class TruckTrafficBed
         ground.AddComponent<BoxCollider>().Size = new Vector3(1000f, 1f, 1000f);
 
         RouteObject = new SceneObject(Engine, "Route");
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < Waypoints; i++)
         {
             var w = new SceneObject(Engine, "WP" + i);
             w.Transform.SetParent(RouteObject.Transform, false);
-            w.Transform.Position = new Vector3(0f, 0f, i * 10f);
+            w.Transform.Position = new Vector3(0f, 0f, FirstWaypointZ + i * WaypointSpacing);
         }
         Route = RouteObject.AddComponent<MyWPSystem>();
 
@@ -70,6 +78,12 @@ public sealed class TruckTrafficBed
         car.Start1();
         return car;
     }
+
+    /// <summary>The shipped traffic settings.</summary>
+    public CarAISettings Settings() => CarAISettings.CurrentSettings;
+
+    /// <summary>Holds the truck's pedal: 1 full throttle, -1 full brake, 0 neither.</summary>
+    public void Pedal(float y) => MyCarInput.y = y;
 
     /// <summary>The truck's speed along its own heading, metres a second.</summary>
     public float TruckForwardSpeed => Vector3.Dot(Body.Velocity, Truck.Transform.Forward);
