@@ -103,23 +103,27 @@ public sealed class CameraManager : Component
                 SetView(carFollowCamera, true);
                 SetView(orbitCamera, false);
                 ShowDriver(true);
+                ShowCabShell(true);
                 break;
             case Cockpit:
                 SetView(carFollowCamera, false);
                 SetView(orbitCamera, false);
                 Mount(rulCameraTransform);
                 ShowDriver(false);
+                ShowCabShell(false);
                 break;
             case Bumper:
                 SetView(carFollowCamera, false);
                 SetView(orbitCamera, false);
                 Mount(bumperCameraTransform);
+                ShowCabShell(true);
                 break;
             default:
                 Unparent();
                 SetView(carFollowCamera, false);
                 SetView(orbitCamera, true);
                 ShowDriver(true);
+                ShowCabShell(true);
                 break;
         }
     }
@@ -133,6 +137,7 @@ public sealed class CameraManager : Component
         SetView(ladderCamera, false);
         SetView(gunCamera, true);
         ShowDriver(true);
+        ShowCabShell(true);
     }
 
     public void WaterLadderCamera()
@@ -143,6 +148,7 @@ public sealed class CameraManager : Component
         SetView(orbitCamera, false);
         SetView(ladderCamera, true);
         ShowDriver(true);
+        ShowCabShell(true);
     }
 
     /// <summary>Hides the whole camera rig.</summary>
@@ -182,6 +188,13 @@ public sealed class CameraManager : Component
     {
         var driver = truck?.manModel;
         if (driver != null && driver.ActiveSelf != shown) driver.SetActive(shown);
+    }
+
+    /// <summary>The cab seen from outside; only the cockpit view looks out from inside it.</summary>
+    private void ShowCabShell(bool shown)
+    {
+        var shell = truck?.cabShell;
+        if (shell != null && shell.ActiveSelf != shown) shell.SetActive(shown);
     }
 
     private static void SetView(Component? view, bool on)

@@ -57,6 +57,10 @@ public sealed class CarFollowCamera : Component
     public float cRotation;
 
     private TouchPad? pad;
+    private readonly CameraClearance clearance = new();
+    /// <summary>Where the view would stand without walls; the easing works from here, not from where a wall put it.</summary>
+    private Vector3 freePosition;
+    private bool hasFreePosition;
 
     protected override void BeforeFirstFrame() => SetUp();
 
@@ -140,10 +144,21 @@ public sealed class CarFollowCamera : Component
         }
 
         var look = pivot.Position + new Vector3(0f, heightOffset, 0f);
+        if (hasFreePosition) Transform.Position = freePosition;
         CameraMath.Follow(Transform, pivot.Position, wantedYaw, wantedHeight, distance, rotationDamping, heightDamping, look, dt);
+        freePosition = Transform.Position;
+        hasFreePosition = true;
+        Transform.Position = clearance.Apply(Engine.Physics, look, freePosition, dt);
 
         var e = Transform.EulerAnglesWorld;
         Transform.EulerAnglesWorld = new Vector3(e.X, e.Y, Math.Clamp(tiltAngle, -MaxRoll, MaxRoll));
+    }
+
+    /// <summary>Switched back on (after the cockpit or orbit view): the view eases on from where the camera is.</summary>
+    protected override void WhenEnabled()
+    {
+        hasFreePosition = false;
+        clearance.Reset();
     }
 
     protected override void WhenDestroyed()

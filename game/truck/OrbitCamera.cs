@@ -22,6 +22,7 @@ public sealed class OrbitCamera : Component
     public float x, y;
 
     private bool placed;
+    private readonly CameraClearance clearance = new();
 
     protected override void BeforeFirstFrame() => SetUp();
 
@@ -48,7 +49,8 @@ public sealed class OrbitCamera : Component
         y -= input.GetAxis(TouchPad.DefaultVerticalAxis) * ySpeed;
         y = ClampPitch(y, yMinLimit, yMaxLimit);
         var rotation = EulerAngles.ToQuaternion(y, x, 0f);
-        Transform.SetPositionAndRotation(target.Position + Vector3.Transform(new Vector3(0f, 0f, -distance), rotation), rotation);
+        var wanted = target.Position + Vector3.Transform(new Vector3(0f, 0f, -distance), rotation);
+        Transform.SetPositionAndRotation(clearance.Apply(Engine.Physics, target.Position, wanted, Engine.Clock.DeltaTime), rotation);
     }
 
     /// <summary>The pitch wrapped once into (−360, 360) and held within the limits.</summary>

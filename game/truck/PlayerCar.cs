@@ -42,6 +42,8 @@ public sealed class PlayerCar : Component
     public Transform? rulCamPosition;
     public Transform? bumperCamera;
     public SceneObject? manModel;
+    /// <summary>Designer: the cab's outer shell (upper cab and its glass), taken away in the cockpit view so the driver sees out past the dash and pillars.</summary>
+    public SceneObject? cabShell;
     public bool getDamage;
     public SceneObject? frontLights;
     public SceneObject? backLights;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Truck;
@@ -9,7 +10,7 @@ namespace Firelane.Game.Truck;
 public abstract class SiteCamera : Component
 {
     /// <summary>Where the site views start, in the truck's frame: above and behind the cab.</summary>
-    public static readonly System.Numerics.Vector3 StartPoint = new(0f, 4.5f, -12f);
+    public static readonly Vector3 StartPoint = new(0f, 4.5f, -12f);
 
     public Transform? goTransform;
     public Transform? target;
@@ -19,6 +20,9 @@ public abstract class SiteCamera : Component
     public float heightDamping;
 
     private bool setUp;
+    private readonly CameraClearance clearance = new();
+    /// <summary>Where the view would stand without walls; with no height easing it keeps this height, whatever a wall did.</summary>
+    private Vector3 freePosition;
 
     /// <summary>Places the camera and makes the pivot, on the first frame the view is switched on with a truck present.</summary>
     private void SetUp()
@@ -29,6 +33,7 @@ public abstract class SiteCamera : Component
         if (truck == null) return;
         setUp = true;
         Transform.Position = truck.TransformPoint(StartPoint);
+        freePosition = Transform.Position;
         target = MakePivot(truck);
     }
 
@@ -41,7 +46,10 @@ public abstract class SiteCamera : Component
         if (target == null || target.SceneObject.IsDestroyed) return;
         float dt = Engine.Clock.DeltaTime;
         var pivot = target.Position;
+        Transform.Position = freePosition;
         CameraMath.Follow(Transform, pivot, CameraMath.YawOf(target.Rotation), pivot.Y + height, distance,
             rotationDamping, heightDamping, pivot, dt);
+        freePosition = Transform.Position;
+        Transform.Position = clearance.Apply(Engine.Physics, pivot, freePosition, dt);
     }
 }

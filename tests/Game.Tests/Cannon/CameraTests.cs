@@ -15,6 +15,8 @@ public class CameraTests
             Bed = new CannonBed();
             Driver = CannonBed.Child(Bed.Engine, Bed.Truck, "Driver", new Vector3(0.5f, 2f, 3f));
             Bed.Car.manModel = Driver;
+            CabShell = CannonBed.Child(Bed.Engine, Bed.Truck, "CabShell", new Vector3(0f, 2.5f, 3f));
+            Bed.Car.cabShell = CabShell;
             Bed.Car.rulCamPosition = CannonBed.Child(Bed.Engine, Bed.Truck, "RulCam", new Vector3(0.5f, 2.5f, 3f)).Transform;
             Bed.Car.bumperCamera = CannonBed.Child(Bed.Engine, Bed.Truck, "BumperCam", new Vector3(0f, 1f, 4.5f)).Transform;
             var o = new SceneObject(Bed.Engine, "MainCamera");
@@ -30,6 +32,7 @@ public class CameraTests
 
         public CannonBed Bed { get; }
         public SceneObject Driver { get; }
+        public SceneObject CabShell { get; }
         public Camera Camera { get; }
         public CarFollowCamera Follow { get; }
         public OrbitCamera Orbit { get; }
@@ -43,13 +46,13 @@ public class CameraTests
     public void The_camera_button_cycles_four_views_and_hides_the_driver_only_inside_the_cab()
     {
         var rig = new Rig();
-        // (view after the press, chase on, orbit on, parent, driver shown)
-        (int state, bool chase, bool orbit, string? parent, bool driver)[] presses =
+        // (view after the press, chase on, orbit on, parent, driver shown, cab shell shown)
+        (int state, bool chase, bool orbit, string? parent, bool driver, bool shell)[] presses =
         {
-            (1, false, false, "RulCam", false),
-            (2, false, false, "BumperCam", false),
-            (3, false, true, null, true),
-            (0, true, false, null, true),
+            (1, false, false, "RulCam", false, false),
+            (2, false, false, "BumperCam", false, true),
+            (3, false, true, null, true, true),
+            (0, true, false, null, true, true),
         };
         foreach (var p in presses)
         {
@@ -60,6 +63,7 @@ public class CameraTests
             Assert.Equal(p.orbit, rig.Orbit.Enabled);
             Assert.Equal(p.parent, rig.Camera.Transform.Parent?.SceneObject.Name);
             Assert.Equal(p.driver, rig.Driver.ActiveSelf);
+            Assert.Equal(p.shell, rig.CabShell.ActiveSelf);
         }
     }
 
@@ -98,6 +102,20 @@ public class CameraTests
         var muzzle = rig.Bed.Gun.bulletSpawnPoint!;
         Assert.True(Vector3.Dot(rig.Camera.Transform.Forward, muzzle.Forward) > 0.8f);
         Assert.True(Vector3.Dot(muzzle.Position - rig.Camera.Transform.Position, rig.Camera.Transform.Forward) > 0f);
+    }
+
+    [Fact]
+    public void Arriving_in_the_cockpit_view_puts_the_cab_and_the_driver_back_for_the_view_from_outside()
+    {
+        var rig = new Rig();
+        rig.Manager.ChangeState();
+        Assert.False(rig.CabShell.ActiveSelf);
+        rig.Bed.Car.SetWaterGun();
+        rig.Bed.Run(0.5f);
+        Assert.True(rig.Gun.Enabled);
+        Assert.Null(rig.Camera.Transform.Parent);
+        Assert.True(rig.CabShell.ActiveSelf);
+        Assert.True(rig.Driver.ActiveSelf);
     }
 
     [Fact]
