@@ -1,6 +1,13 @@
 using BenchmarkDotNet.Running;
 using Firelane.Bench.Profiling;
 
+// "--read-trace FILE" prints the samples of a trace the game wrote itself (see SamplingProfiler.Report).
+if (args.Length > 1 && args[0] == "--read-trace")
+{
+    SamplingProfiler.Report(args[1], Console.Out);
+    return;
+}
+
 // "--time [scene] [seconds] [content folder]" times a headless mission run without a profiler.
 if (args.Length > 0 && args[0] == "--time")
 {

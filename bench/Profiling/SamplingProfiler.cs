@@ -44,7 +44,11 @@ public static class SamplingProfiler
         if (keepTrace == null) File.Delete(path);
     }
 
-    private static void Report(string path, TextWriter output)
+    /// <summary>
+    /// Reads a trace another process wrote (the game run with DOTNET_EnableEventPipe=1 and the sample
+    /// profiler in DOTNET_EventPipeConfig) and prints it the same way.
+    /// </summary>
+    public static void Report(string path, TextWriter output)
     {
         string etlx = TraceLog.CreateFromEventPipeDataFile(path);
         using var log = new TraceLog(etlx);

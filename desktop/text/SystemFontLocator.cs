@@ -54,15 +54,45 @@ public static class SystemFontLocator
         var found = new List<FontFile>();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            foreach (var lang in Languages)
-            {
-                var f = AskFontconfig($"sans-serif:{(bold ? "bold" : "regular")}:lang={lang}");
+            foreach (var f in FontconfigAnswers(bold))
                 if (f.HasValue) AddOnce(found, f.Value);
-            }
         }
         foreach (var path in KnownFiles(bold))
             if (File.Exists(path)) AddOnce(found, new FontFile(path));
         return found;
+    }
+
+    private static readonly Lock AnswersLock = new();
+    private static FontFile?[]? boldAnswers, regularAnswers;
+
+    /// <summary>
+    /// Fontconfig's pick for each language and weight, asked once per run: the text renderer asks for the bold
+    /// and the regular chain, and each wants the other weight too. All the queries of a first call run at once,
+    /// so the start waits for one round trip rather than fifteen.
+    /// </summary>
+    private static FontFile?[] FontconfigAnswers(bool bold)
+    {
+        lock (AnswersLock)
+        {
+            if (boldAnswers == null || regularAnswers == null)
+            {
+                var queries = new Task<FontFile?>[Languages.Length * 2];
+                for (int i = 0; i < queries.Length; i++)
+                {
+                    string pattern = $"sans-serif:{(i < Languages.Length ? "bold" : "regular")}:lang={Languages[i % Languages.Length]}";
+                    queries[i] = Task.Run(() => AskFontconfig(pattern));
+                }
+                Task.WaitAll(queries);
+                boldAnswers = new FontFile?[Languages.Length];
+                regularAnswers = new FontFile?[Languages.Length];
+                for (int i = 0; i < Languages.Length; i++)
+                {
+                    boldAnswers[i] = queries[i].Result;
+                    regularAnswers[i] = queries[Languages.Length + i].Result;
+                }
+            }
+            return bold ? boldAnswers : regularAnswers;
+        }
     }
 
     /// <summary>Every font file in the standard folders, for a last search when no face of the chain has a character.</summary>
