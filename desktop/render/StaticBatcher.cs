@@ -22,6 +22,9 @@ internal sealed class StaticBatcher : IDisposable
     internal sealed class Chunk
     {
         public readonly List<ModelRenderer> Members = new();
+
+        /// <summary>The members' world matrices, read on the GL thread before a build so that workers only read.</summary>
+        public readonly List<Matrix4x4> Worlds = new();
         public (int x, int z, int layer, bool cast) Key;
         public GpuMesh Mesh = GpuMesh.Empty;
 
@@ -48,6 +51,8 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<ModelRenderer, Member> members = new();
     private readonly List<ModelRenderer> gone = new();
     private readonly MeshData scratch = new();
+    private readonly List<Chunk> dirty = new();
+    private readonly ParallelChunkBuilder workers = new();
     private int builtVersion = -1;
     private int pass;
     private RenderWorld? builtFor;
@@ -103,10 +108,10 @@ internal sealed class StaticBatcher : IDisposable
         }
         gone.Clear();
 
+        BuildDirty();
         for (int i = chunks.Count - 1; i >= 0; i--)
         {
             var c = chunks[i];
-            if (c.Dirty) Build(c);
             if (c.Members.Count > 0) continue;
             // An emptied square (its scene was unloaded) is forgotten.
             byKey.Remove(c.Key);
@@ -125,26 +130,39 @@ internal sealed class StaticBatcher : IDisposable
         return c;
     }
 
-    private void Build(Chunk c)
+    /// <summary>Rebuilds the dirty chunks: a handful on this thread, a new city's hundreds on all cores.</summary>
+    private void BuildDirty()
     {
-        Rebuilds++;
-        c.Dirty = false;
-        Release(c);
-        if (c.Members.Count == 0) return;
-        // One build and one upload serve both meshes: the large parts go first, the small ones after them,
-        // so the distant mesh is the front of the same vertex buffer.
-        scratch.Clear();
-        var bounds = c.Members[0].WorldBounds;
-        foreach (var r in c.Members)
+        dirty.Clear();
+        foreach (var c in chunks)
         {
-            MeshBuilder.AddModel(scratch, r, r.Transform.WorldMatrix, SmallPartSize);
-            bounds = bounds.Encapsulate(r.WorldBounds);
+            if (!c.Dirty) continue;
+            c.Dirty = false;
+            Rebuilds++;
+            Release(c);
+            if (c.Members.Count == 0) continue;
+            // Everything a worker reads is settled here: the world matrices and the bounds.
+            c.Worlds.Clear();
+            var bounds = c.Members[0].WorldBounds;
+            foreach (var r in c.Members)
+            {
+                c.Worlds.Add(r.Transform.WorldMatrix);
+                bounds = bounds.Encapsulate(r.WorldBounds);
+            }
+            c.Bounds = bounds;
+            dirty.Add(c);
         }
-        int far = scratch.VertexCount;
-        foreach (var r in c.Members) MeshBuilder.AddSmallParts(scratch, r, r.Transform.WorldMatrix, SmallPartSize);
-        c.Mesh = GpuMesh.UploadStatic(scratch);
-        c.Bounds = bounds;
-        c.FarMesh = far == scratch.VertexCount ? c.Mesh : c.Mesh.Front(far);
+        if (dirty.Count >= ParallelChunkBuilder.MinimumChunks) workers.BuildAll(dirty, SmallPartSize, UploadChunk);
+        else
+            foreach (var c in dirty) UploadChunk(c, scratch, ChunkGeometry.Fill(c.Members, c.Worlds, scratch, SmallPartSize));
+        dirty.Clear();
+    }
+
+    /// <summary>One upload serves both meshes: the distant one is the front of the same vertex buffer.</summary>
+    private static void UploadChunk(Chunk c, MeshData data, int farVertices)
+    {
+        c.Mesh = GpuMesh.UploadStatic(data);
+        c.FarMesh = farVertices == data.VertexCount ? c.Mesh : c.Mesh.Front(farVertices);
     }
 
     private static void Release(Chunk c)
