@@ -96,8 +96,9 @@ public sealed class CarSpawnerScript : Component
         activeAI = spawn;
         if (firstSpawn)
         {
-            // When the world starts, every spawn point in range gets its car at once, seen or not.
-            if (d < carAISpawnDistance) spawn = true;
+            // When the world starts, every spawn point in range gets its car at once, seen or not; but not into
+            // something already standing there, such as the player's truck on its start point.
+            if (d < carAISpawnDistance && AAA()) spawn = true;
             firstSpawn = false;
         }
         if (!spawn)

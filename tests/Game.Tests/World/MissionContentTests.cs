@@ -181,6 +181,39 @@ public class MissionContentTests
         Assert.True(mission.star1Time > route / (40f / 3.6f) + 30f, $"{mission.Name}'s {mission.star1Time} s barely cover its {route} m drive");
     }
 
+    /// <summary>One mission for each start point the missions use, with each truck of the garage.</summary>
+    public static TheoryData<int, int> StartPointsAndTrucks()
+    {
+        var data = new TheoryData<int, int>();
+        var content = WorldRun.OpenContent();
+        var settings = content.LoadAsset<GameSettings>(GameSettings.AssetName)!;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < settings.missionList.Count; i++)
+        {
+            var run = new WorldRun(store => store.SetInt("cMission", i));
+            if (!seen.Add(run.Mission.startPoint)) continue;
+            for (int truck = 0; truck < settings.playerCarList.Count; truck++) data.Add(i, truck);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(StartPointsAndTrucks))]
+    public void Every_truck_starts_on_the_road_with_no_car_spawned_into_it(int index, int truck)
+    {
+        var run = new WorldRun(store => { store.SetInt("cMission", index); store.SetInt("playerCCar", truck); });
+        run.Host.RunFor(2);
+        var body = Firelane.Game.Truck.PlayerCar.playerCarGo!.Transform;
+        // Settled on its wheels on the carriageway, not perched on something.
+        Assert.InRange(body.Position.Y, -0.3f, 0.3f);
+        // No car within the truck's own length and width; the oncoming lane beside it may carry traffic.
+        foreach (var car in run.Engine.FindAll<Firelane.Game.Traffic.CarAIScript>())
+        {
+            var local = body.InverseTransformPoint(car.Transform.Position);
+            Assert.False(MathF.Abs(local.X) < 2f && MathF.Abs(local.Z) < 7f, $"a {car.SceneObject.Name} stands in the truck at the start");
+        }
+    }
+
     [Fact]
     public void The_arrival_closes_the_streets_round_the_site_and_no_others()
     {
