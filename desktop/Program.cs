@@ -1,5 +1,6 @@
 using Firelane.Desktop.Cli;
 using Firelane.Desktop.Window;
+using Firelane.Game.Dev;
 using Firelane.Game.Flow;
 using Firelane.Platform.Content;
 using Firelane.Platform.Scenes;
@@ -61,7 +62,11 @@ public static class Program
             DeveloperKeys = options.DeveloperKeys,
             ScriptFile = options.ScriptFile,
             ExtraLayers = script == null ? Array.Empty<IWindowLayer>() : new IWindowLayer[] { new ScriptLayer(script, Path.GetFileName(options.ScriptFile!)) },
-            ConfigureEngine = engine => Configure(engine, scenes, dataDir, errors),
+            ConfigureEngine = engine =>
+            {
+                Configure(engine, scenes, dataDir, errors);
+                if (options.AutoPilot) AutoPilotAttachment.Attach(engine);
+            },
         };
     }
 

@@ -19,4 +19,7 @@ public sealed record CliOptions
     public int? Frames { get; init; }
     public bool Bench { get; init; }
     public bool DeveloperKeys { get; init; }
+
+    /// <summary>The developer's autopilot plays every mission: leaves the store, drives there, works the ladder and the cannon.</summary>
+    public bool AutoPilot { get; init; }
 }

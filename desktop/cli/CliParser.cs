@@ -21,7 +21,7 @@ public static class CliParser
     /// <summary>Most frames a screenshot run renders first; ten minutes at 60 frames a second.</summary>
     public const int MaxFrames = 36000;
 
-    private static readonly string[] Flags = { "--help", "-h", "--headless", "--fullscreen", "--dev-keys" };
+    private static readonly string[] Flags = { "--help", "-h", "--headless", "--fullscreen", "--dev-keys", "--autopilot" };
 
     private static readonly string[] Valued =
         { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench" };
@@ -106,6 +106,7 @@ public static class CliParser
             ScriptFile = Get(given, "--script"),
             ReportFile = Get(given, "--report"),
             DataDir = Get(given, "--data-dir"),
+            AutoPilot = given.ContainsKey("--autopilot"),
             Width = width,
             Height = height,
             Fullscreen = given.ContainsKey("--fullscreen"),

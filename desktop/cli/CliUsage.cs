@@ -34,6 +34,8 @@ public static class CliUsage
                                    {"at":0,"axis":"Horizontal","value":1,"for":2}
                                    {"at":3,"key":"W","for":2}
                                  without "for" a hold, axis or key lasts to the end of the run
+          --autopilot            a developer's autopilot plays each mission with the player's controls:
+                                 leaves the store, drives to the emergency, works the ladder and the cannon
           --data-dir DIR         where the saved game lives (also FIRELANE_DATA_DIR); a headless run
                                  without it keeps its saved game in memory only
           --help                 show this text

@@ -1,3 +1,4 @@
+using Firelane.Game.Dev;
 using Firelane.Game.Flow;
 using Firelane.Platform.Content;
 using Firelane.Platform.Host;
@@ -33,6 +34,7 @@ public static class HeadlessCommand
         {
             host.Engine.DeviceLanguage = DeviceLocale.Read();
             GameRuntime.Attach(host.Engine, prefs);
+            if (options.AutoPilot) AutoPilotAttachment.Attach(host.Engine);
             host.Load(scene);
             if (script != null) host.Play(script, Path.GetFileName(options.ScriptFile!));
             host.RunFor(options.Seconds ?? 0);
