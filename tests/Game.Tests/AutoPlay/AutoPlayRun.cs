@@ -54,9 +54,11 @@ public sealed class AutoPlayRun
     public void Play(double seconds, Func<bool> until)
     {
         World.Continue();
+        // Real time bounds the run as well: a paused game's clock hardly moves.
         double end = World.Host.GameTime + seconds;
+        double realEnd = World.Host.RealTime + seconds;
         bool arrived = false;
-        while (World.Host.GameTime < end && !until())
+        while (World.Host.GameTime < end && World.Host.RealTime < realEnd && !until())
         {
             var controller = PlayerCar.carController!;
             float speed = controller.ForwardSpeed;
