@@ -52,6 +52,21 @@ public class TrafficSpawningTests
     }
 
     [Theory]
+    [InlineData("CarAI", false)]
+    [InlineData("TruckBody", false)]
+    [InlineData("Untagged", true)]
+    public void At_the_first_check_no_car_is_spawned_into_the_truck_or_a_car_standing_on_the_waypoint(string tag, bool spawned)
+    {
+        var bed = new TrafficBed(waypoints: 5);
+        bed.Player.Transform.Position = new Vector3(100, 0, 30);
+        bed.Obstacle(new Vector3(0, 1.5f, 30), tag);
+        var spawner = bed.Arm().Single();
+        Assert.Equal(spawned, spawner.Car != null);
+        // An empty spawn point goes on checking and gets its car once the spot is free.
+        Assert.Equal(!spawned, spawner.IsScheduled(nameof(CarSpawnerScript.CheckAI)));
+    }
+
+    [Theory]
     [InlineData(24f, false)]
     [InlineData(26f, true)]
     [InlineData(150f, true)]
@@ -136,6 +151,33 @@ public class TrafficSpawningTests
         bed.Run(1.5f);
         Assert.Same(car, spawner.Car);
         Assert.True(car.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_car_past_the_despawn_distance_stays_while_on_screen_and_goes_once_out_of_sight_or_far_beyond()
+    {
+        var (bed, spawner) = OneSpawnPoint(100f);
+        var car = spawner.Car!;
+        car.moveSpeed = 0f;
+        car.CancelScheduled(nameof(CarAIScript.CheckF));
+        bed.Run(1f);
+        var at = car.Transform.Position;
+        // The player 300 units off, looking back at the car down the road.
+        bed.Player.Transform.Position = at + new Vector3(0, 0, -300f);
+        bed.Look(at + new Vector3(0, 5, -300f), at);
+        bed.Run(3f);
+        Assert.True(car.SceneObject.ActiveSelf);
+        bed.Look(at + new Vector3(0, 5, -300f), at + new Vector3(0, 5, -400f));
+        bed.Run(1.05f);
+        Assert.False(car.SceneObject.ActiveSelf);
+
+        var again = bed.CarAt(3);
+        again.moveSpeed = 0f;
+        again.CancelScheduled(nameof(CarAIScript.CheckF));
+        bed.Player.Transform.Position = again.Transform.Position + new Vector3(0, 0, -CarAIOptimizationScript.SeenDespawnFactor * bed.Settings.despawnDistance - 5f);
+        bed.Look(bed.Player.Transform.Position + new Vector3(0, 5, 0), again.Transform.Position);
+        bed.Run(2.05f);
+        Assert.False(again.SceneObject.ActiveSelf);
     }
 
     [Fact]
