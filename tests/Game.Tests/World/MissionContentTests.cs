@@ -2,6 +2,7 @@ using System.Numerics;
 using Firelane.Game.City;
 using Firelane.Game.Flow;
 using Firelane.Game.Missions;
+using Firelane.Game.Truck;
 using Firelane.Platform.Audio;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Rendering;
@@ -211,6 +212,64 @@ public class MissionContentTests
         {
             var local = body.InverseTransformPoint(car.Transform.Position);
             Assert.False(MathF.Abs(local.X) < 2f && MathF.Abs(local.Z) < 7f, $"a {car.SceneObject.Name} stands in the truck at the start");
+        }
+    }
+
+    /// <summary>The missions with fires, each with the trucks that can play it: pumpers for fire missions, ladder trucks for ladder missions.</summary>
+    public static TheoryData<int, int> FireMissionsAndTrucks()
+    {
+        var data = new TheoryData<int, int>();
+        var list = WorldRun.OpenContent().LoadAsset<GameSettings>(GameSettings.AssetName)!.missionList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var run = new WorldRun(store => store.SetInt("cMission", i));
+            if (run.Mission.SceneObject.GetComponentsInChildren<Fire>().Count == 0) continue;
+            foreach (int truck in IsLadder(list[i].Name) ? new[] { 2, 3 } : new[] { 0, 1 }) data.Add(i, truck);
+        }
+        return data;
+    }
+
+    /// <summary>Steps of the cannon's pitch, in degrees, as a player sweeps the jet up the facade.</summary>
+    private const float PitchStep = 2.5f;
+
+    [Theory]
+    [MemberData(nameof(FireMissionsAndTrucks))]
+    public void Every_fire_can_be_hit_by_the_cannon_from_the_truck_parked_along_the_street(int index, int truck)
+    {
+        var run = new WorldRun(store => { store.SetInt("cMission", index); store.SetInt("playerCCar", truck); });
+        run.Host.Step();
+        run.Mission.startFromDP = true;
+        run.Continue();
+        run.Host.RunFor(1.5);
+        run.RescueEveryone();
+        var gun = run.Engine.FindFirst<GunScript>()!;
+        Assert.True(gun.gunEnabled);
+
+        // Park the truck as a driver does: in the lane, along the street, the building on its right.
+        var body = PlayerCar.playerCarGo!.Transform;
+        var root = run.Mission.Transform;
+        body.Position = new Vector3(root.Position.X, body.Position.Y, root.Position.Z);
+        body.Rotation = Transform.LookRotation(-root.Right, Vector3.UnitY);
+        var rigid = PlayerCar.carController!.Body!;
+        rigid.Velocity = Vector3.Zero;
+        rigid.AngularVelocity = Vector3.Zero;
+        run.Host.RunFor(0.5);
+
+        run.Engine.Input.SetButtonHeld(CannonBindings.AttackButton, true);
+        foreach (var fire in run.Mission.carFireList)
+        {
+            int before = fire.health;
+            var mount = gun.Transform.Parent!;
+            var toFire = Vector3.Transform(fire.colliderObject!.Transform.Position - gun.Transform.Position, Quaternion.Inverse(mount.Rotation));
+            gun.gunRotateX = MathF.Atan2(toFire.X, toFire.Z) * 180f / MathF.PI;
+            // Sweep from the lowest aim up to the highest, a shot or two at each step, until the fire is hit.
+            for (float pitch = -gun.yMinRotation; pitch >= -gun.yMaxRotation && fire.health == before; pitch -= PitchStep)
+            {
+                gun.gunRotateY = pitch;
+                run.Host.RunFor(gun.shootSpeed);
+            }
+            run.Host.RunFor(1.5);
+            Assert.True(fire.health < before, $"{fire.Name} of {run.Mission.Name} cannot be hit by truck {truck}'s cannon");
         }
     }
 
