@@ -25,6 +25,14 @@ if (args.Length > 0 && args[0] == "--load")
     return;
 }
 
+// "--alloc [scene] [seconds]" drives 30 s, then shows what the next stretch of the mission allocates and where.
+if (args.Length > 0 && args[0] == "--alloc")
+{
+    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName);
+    AllocationWatch.Run(run, 30, args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 60, Console.Out);
+    return;
+}
+
 // "--stats [scene] [seconds] [content folder]" drives that long, then prints what the scene holds and what a step costs.
 if (args.Length > 0 && args[0] == "--stats")
 {
@@ -42,7 +50,9 @@ if (args.Length > 0 && args[0] == "--profile")
     var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null);
     double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : WorldMissionRun.MissionSeconds;
     run.Load(); // warm: the first load pays the JIT and the content parse
-    SamplingProfiler.Run("load", run.Load, Console.Out);
+    // LOADS=n samples that many loads in a row (more samples for a finer picture of the load).
+    int loads = int.Parse(Environment.GetEnvironmentVariable("LOADS") ?? "1", System.Globalization.CultureInfo.InvariantCulture);
+    SamplingProfiler.Run("load", () => { for (int i = 0; i < loads; i++) run.Load(); }, Console.Out);
     // WARM=s drives that long before sampling, to look at the settled traffic rather than the start.
     double warm = double.Parse(Environment.GetEnvironmentVariable("WARM") ?? "0", System.Globalization.CultureInfo.InvariantCulture);
     if (warm > 0) run.Drive(warm);

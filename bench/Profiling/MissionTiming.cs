@@ -25,6 +25,7 @@ public static class MissionTiming
             run.Load();
             output.WriteLine($"load {watch.Elapsed.TotalMilliseconds:0} ms");
         }
+        if (seconds <= 0) return;
         var host = run.Host;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);

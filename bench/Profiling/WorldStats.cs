@@ -11,6 +11,12 @@ public static class WorldStats
     {
         var (everyFrame, afterFrame, physicsStep) = engine.LiveCounts;
         output.WriteLine($"components: {everyFrame} every frame, {afterFrame} after frame, {physicsStep} every physics step");
+        int spatial = 0;
+        foreach (var src in engine.Audio.Sources) if (src.Spatial) spatial++;
+        var usedField = typeof(Firelane.Platform.Audio.VoiceBank).GetField("used", BindingFlags.NonPublic | BindingFlags.Instance);
+        object? used = engine.Audio.Backend is Firelane.Platform.Audio.SoftwareAudioBackend sw ? usedField?.GetValue(sw.Voices) : null;
+        output.WriteLine($"audio: {engine.Audio.Sources.Count} sources ({spatial} spatial), {used} voice slots");
+        output.WriteLine($"scheduler: {engine.Scheduler.Count} calls");
         output.WriteLine($"physics: {engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Physics.ContactCount} contacts");
         var field = typeof(Firelane.Platform.Physics.PhysicsWorld).GetField("world", BindingFlags.NonPublic | BindingFlags.Instance)!;
         if (field.GetValue(engine.Physics) is not World world) return;
