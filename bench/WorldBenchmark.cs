@@ -1,0 +1,36 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Firelane.Bench.Profiling;
+
+namespace Firelane.Bench;
+
+/// <summary>
+/// The World scene headless, as the game plays it: its load on a fresh host (budget 300 ms), and a whole
+/// mission, store to continue to three minutes at full throttle (budget: under a second). Each run is long,
+/// so each is measured a few times as it stands rather than in tight loops.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+public class WorldBenchmark
+{
+    private WorldMissionRun run = null!;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        run = new WorldMissionRun();
+        run.Load();
+    }
+
+    [GlobalCleanup]
+    public void CleanUp() => run.Host.Engine.Physics.Dispose();
+
+    [Benchmark]
+    public void Load() => run.Load();
+
+    [IterationSetup(Target = nameof(Mission))]
+    public void FreshWorld() => run.Load();
+
+    [Benchmark]
+    public void Mission() => run.Drive();
+}
