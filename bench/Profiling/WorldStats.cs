@@ -17,6 +17,12 @@ public static class WorldStats
         object? used = engine.Audio.Backend is Firelane.Platform.Audio.SoftwareAudioBackend sw ? usedField?.GetValue(sw.Voices) : null;
         output.WriteLine($"audio: {engine.Audio.Sources.Count} sources ({spatial} spatial), {used} voice slots");
         output.WriteLine($"scheduler: {engine.Scheduler.Count} calls");
+        var audioWatch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < 10000; i++) engine.Audio.Update(1f / 60f);
+        output.WriteLine($"audio update: {audioWatch.Elapsed.TotalMilliseconds * 1000 / 10000:0.0} us a frame");
+        audioWatch.Restart();
+        for (int i = 0; i < 10000; i++) engine.Audio.Backend.Update(1f / 60f);
+        output.WriteLine($"  of which the backend: {audioWatch.Elapsed.TotalMilliseconds * 1000 / 10000:0.0} us");
         output.WriteLine($"physics: {engine.Physics.BodyCount} bodies, {engine.Physics.ColliderCount} colliders, {engine.Physics.ContactCount} contacts");
         var field = typeof(Firelane.Platform.Physics.PhysicsWorld).GetField("world", BindingFlags.NonPublic | BindingFlags.Instance)!;
         if (field.GetValue(engine.Physics) is not World world) return;
