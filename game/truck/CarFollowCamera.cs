@@ -25,6 +25,8 @@ public sealed class CarFollowCamera : Component
     public const float MaxSwing = 180f;
     /// <summary>Rate at which the pivot follows the swing (and returns from it).</summary>
     public const float SwingRate = 3f;
+    /// <summary>The pivot counts as back behind the truck within about half a degree (the sine of half its yaw angle).</summary>
+    public const float SwingSettledSine = 0.005f;
     /// <summary>The smoothed lean follows sideways speed up to this many degrees …</summary>
     public const float MaxTiltTarget = 35f;
     /// <summary>… but the camera itself never rolls more than this.</summary>
@@ -116,6 +118,10 @@ public sealed class CarFollowCamera : Component
         if (cam != null) cam.FieldOfView = FieldOfViewAt(v.Length());
     }
 
+    /// <summary>The pad is held, or the pivot is still on its way back from a swing.</summary>
+    private bool Swinging(Transform pivot) =>
+        startRotate || MathF.Abs(pivot.LocalRotation.Y) > SwingSettledSine;
+
     /// <summary>Narrow at a standstill, widest from a speed of 50 m/s on.</summary>
     public float FieldOfViewAt(float speed) =>
         minimumFOV + (maximumFOV - minimumFOV) * MathF.Min(speed * SpeedScale / FullFovSpeed, 1f);
@@ -145,7 +151,9 @@ public sealed class CarFollowCamera : Component
 
         var look = pivot.Position + new Vector3(0f, heightOffset, 0f);
         if (hasFreePosition) Transform.Position = freePosition;
-        CameraMath.Follow(Transform, pivot.Position, wantedYaw, wantedHeight, distance, rotationDamping, heightDamping, look, dt);
+        // A swing the player asked for is followed promptly even at a standstill, where the speed-based easing is slowest.
+        float damping = Swinging(pivot) ? MathF.Max(rotationDamping, SwingRate) : rotationDamping;
+        CameraMath.Follow(Transform, pivot.Position, wantedYaw, wantedHeight, distance, damping, heightDamping, look, dt);
         freePosition = Transform.Position;
         hasFreePosition = true;
         Transform.Position = clearance.Apply(Engine.Physics, look, freePosition, dt);

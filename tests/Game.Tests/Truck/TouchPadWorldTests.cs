@@ -72,7 +72,7 @@ public class TouchPadWorldTests
         Drag(run, OpenScreen, new Vector2(12f, 0f), 30);
         Assert.True(follow.startRotate);
         Assert.InRange(follow.cRotation, 170f, 180f);
-        run.Host.RunFor(5);                     // held still; at a standstill the view eases round slowly
+        run.Host.RunFor(1.5);                   // held still: even standing, the view comes round promptly
         float swung = YawFromTruckToCamera(run.Engine, follow);
         Assert.True(MathF.Abs(swung) > 120f, $"the camera is only {swung} degrees round the truck");
 
@@ -80,7 +80,7 @@ public class TouchPadWorldTests
         run.Host.Step();
         Assert.False(follow.startRotate);
         Assert.Equal(0f, follow.cRotation);
-        run.Host.RunFor(10);
+        run.Host.RunFor(3);
         Assert.InRange(MathF.Abs(YawFromTruckToCamera(run.Engine, follow)), 0f, 10f);
     }
 
