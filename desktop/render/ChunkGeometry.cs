@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Firelane.Platform.Rendering;
 
 namespace Firelane.Desktop.Rendering;
@@ -11,6 +12,7 @@ namespace Firelane.Desktop.Rendering;
 internal static class ChunkGeometry
 {
     /// <summary>Fills <paramref name="data"/> and returns how many vertices the distant mesh keeps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Fill(List<ModelRenderer> members, List<Matrix4x4> worlds, MeshData data, float smallPartSize)
     {
         data.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Firelane.Platform.Rendering;
 
 namespace Firelane.Desktop.Rendering;
@@ -7,6 +8,8 @@ namespace Firelane.Desktop.Rendering;
 /// Builds the triangles of model parts: each shape is made in a unit box, then placed by the part's matrix
 /// (and, for merged static meshes, by its object's world matrix too).
 /// </summary>
+// A city's first frame runs these over a hundred thousand parts once: they are compiled optimised at
+// once rather than starting in the quick first tier.
 internal static class MeshBuilder
 {
     /// <summary>Segments around round shapes: enough to read as round at street distance, few enough for hundreds of them.</summary>
@@ -19,6 +22,7 @@ internal static class MeshBuilder
     /// Appends the parts of a model, placed by <paramref name="world"/> (identity for a model's own mesh);
     /// with <paramref name="minPartSize"/> parts smaller than that on every side are left out (distant meshes).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddModel(MeshData data, ModelRenderer model, Matrix4x4 world, float minPartSize = 0f)
     {
         var parts = model.Parts;
@@ -31,6 +35,7 @@ internal static class MeshBuilder
     }
 
     /// <summary>Appends only the parts that <see cref="AddModel"/> leaves out at <paramref name="minPartSize"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddSmallParts(MeshData data, ModelRenderer model, Matrix4x4 world, float minPartSize)
     {
         var parts = model.Parts;
@@ -49,6 +54,7 @@ internal static class MeshBuilder
         return Math.Max(size.X, Math.Max(size.Y, size.Z)) < minPartSize;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddPart(MeshData data, MeshPart part, Matrix4x4 m)
     {
         var style = new VertexStyle(part);
@@ -80,17 +86,20 @@ internal static class MeshBuilder
             this.data = data; this.m = m; this.nm = nm; this.style = style;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc) =>
             data.Triangle(Vector3.Transform(a, m), Vector3.Transform(b, m), Vector3.Transform(c, m), N(na), N(nb), N(nc), style);
 
         // Flat faces turn their one normal once, and a quad's two triangles share their corners' transforms:
         // most of a city is boxes, so this is most of a chunk's build.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Flat(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
         {
             var t = N(n);
             data.Triangle(Vector3.Transform(a, m), Vector3.Transform(b, m), Vector3.Transform(c, m), t, t, t, style);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
         {
             var t = N(n);
@@ -100,6 +109,7 @@ internal static class MeshBuilder
             data.Triangle(ta, tc, Vector3.Transform(d, m), t, t, t, style);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private Vector3 N(Vector3 n)
         {
             var t = Vector3.TransformNormal(n, nm);
@@ -108,6 +118,7 @@ internal static class MeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Box(ref Emitter e)
     {
         const float h = 0.5f;
@@ -126,6 +137,7 @@ internal static class MeshBuilder
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Cylinder(ref Emitter e)
     {
         for (int i = 0; i < RoundSegments; i++)
@@ -140,6 +152,7 @@ internal static class MeshBuilder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Cone(ref Emitter e)
     {
         var tip = new Vector3(0, 0.5f, 0);
@@ -156,6 +169,7 @@ internal static class MeshBuilder
     }
 
     /// <summary>A sphere, or with <paramref name="stretch"/> a capsule-like body whose middle is stretched by that much of the unit height.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Sphere(ref Emitter e, float stretch)
     {
         float capH = (1f - stretch) * 0.5f;
@@ -206,6 +220,7 @@ internal static class MeshBuilder
         Sphere(ref e, stretch);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Wedge(ref Emitter e)
     {
         var bfl = new Vector3(-0.5f, -0.5f, 0.5f); var bfr = new Vector3(0.5f, -0.5f, 0.5f);
@@ -218,6 +233,7 @@ internal static class MeshBuilder
         e.Flat(bbr, tbr, bfr, Vector3.UnitX);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Roof(ref Emitter e)
     {
         var lb = new Vector3(-0.5f, -0.5f, -0.5f); var rb = new Vector3(0.5f, -0.5f, -0.5f); var tb = new Vector3(0, 0.5f, -0.5f);

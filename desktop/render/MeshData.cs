@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Firelane.Platform.Rendering;
 
 namespace Firelane.Desktop.Rendering;
@@ -30,6 +31,7 @@ internal sealed class MeshData
         (part + 1 < PartStarts.Count ? PartStarts[part + 1] : VertexCount) - PartStarts[part];
 
     /// <summary>Adds one triangle given in the game's space, with the outward normal it should face.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, in VertexStyle style)
     {
         a = GlSpace.Point(a); b = GlSpace.Point(b); c = GlSpace.Point(c);
@@ -47,6 +49,7 @@ internal sealed class MeshData
         Put(c, nc, style);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Put(Vector3 p, Vector3 n, in VertexStyle s)
     {
         int i = VertexCount++;

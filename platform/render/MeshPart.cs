@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Platform.Rendering;
@@ -54,11 +55,18 @@ public sealed class MeshPart
     }
 
     /// <summary>Scale, rotation and placement of the unit shape inside the model.</summary>
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(rotation)) * Matrix4x4.CreateTranslation(position);
+    public Matrix4x4 LocalMatrix
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(rotation)) * Matrix4x4.CreateTranslation(position);
+    }
 
     /// <summary>The part's bounds in the model's space.</summary>
-    public Bounds LocalBounds => Bounds.Transform(new Bounds(Vector3.Zero, new Vector3(0.5f)), LocalMatrix);
+    public Bounds LocalBounds
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Bounds.Transform(new Bounds(Vector3.Zero, new Vector3(0.5f)), LocalMatrix);
+    }
 
     public MeshPart Clone() => new()
     {

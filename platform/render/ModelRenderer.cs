@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Platform.Rendering;
@@ -130,6 +131,8 @@ public sealed class ModelRenderer : Component
     /// <summary>The box around all parts in the model's own space.</summary>
     public Bounds LocalBounds
     {
+        // Computed once per model, over thousands of parts in a city's merged models: optimised from the first call.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (!localBoundsDirty) return localBounds;
