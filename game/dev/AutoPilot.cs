@@ -26,6 +26,8 @@ public sealed class AutoPilot : Component
     public const float PlannedDeceleration = 3.5f;
     /// <summary>Speed at which the truck rolls into the destination point, m/s: it stops there on its own.</summary>
     public const float ArrivalSpeed = 5f;
+    /// <summary>Speed through junctions, m/s (32 km/h): traffic may cross there, and the sensor only watches the truck's own lane.</summary>
+    public const float JunctionSpeed = 9f;
     /// <summary>The slowest speed the line ever asks for, m/s: even the tightest corner is taken rolling.</summary>
     public const float MinimumSpeed = 3f;
     /// <summary>Throttle per m/s the truck is below the speed it wants.</summary>
@@ -52,6 +54,12 @@ public sealed class AutoPilot : Component
     public const float StuckAfter = 2.5f;
     /// <summary>... and backs up for this long, steering the other way.</summary>
     public const float ReverseFor = 2f;
+    /// <summary>The look up a junction's side roads starts this much further off than the braking distance, metres.</summary>
+    public const float YieldLookMargin = 12f;
+    /// <summary>The nose stops this far short of a junction it gives way at, metres.</summary>
+    public const float YieldGap = 1f;
+    /// <summary>Seconds the truck gives way at one junction at most before it goes: a fire engine does not wait for ever.</summary>
+    public const float YieldPatience = 6f;
     /// <summary>Further than this off the line, metres, the way is planned afresh from where the truck is.</summary>
     public const float ReplanOffset = 10f;
     /// <summary>Driven this far past the destination without arriving, metres, the truck goes round again.</summary>
@@ -83,6 +91,8 @@ public sealed class AutoPilot : Component
     private float reverseTime;
     private float reverseSteer;
     private float blockedTime;
+    private float yieldTime;
+    private int nextCrossing;
     private float pushThroughTime;
     private Vector3 lastPosition;
 
@@ -108,6 +118,9 @@ public sealed class AutoPilot : Component
 
     /// <summary>How often the truck backed out of being stuck.</summary>
     public int Reversals { get; private set; }
+
+    /// <summary>Whether the truck is giving way to a car coming up a side road of the next junction.</summary>
+    public bool GivingWay { get; private set; }
 
     /// <summary>The line being driven.</summary>
     public DrivePath Path => path;
@@ -222,8 +235,10 @@ public sealed class AutoPilot : Component
             controls?.Release();
             return false;
         }
-        path.PlanSpeeds(CruiseSpeed, CornerAcceleration, PlannedDeceleration, ArrivalSpeed, MinimumSpeed);
+        path.PlanSpeeds(CruiseSpeed, JunctionSpeed, CornerAcceleration, PlannedDeceleration, ArrivalSpeed, MinimumSpeed);
         follower.Reset();
+        nextCrossing = 0;
+        yieldTime = 0f;
         Replans++;
         return true;
     }
@@ -249,7 +264,8 @@ public sealed class AutoPilot : Component
         }
 
         float speed = v.ForwardSpeed * KmhToMetresPerSecond;
-        float steer = follower!.Steer(car.Position, car.Rotation, speed, out float wanted);
+        float yawRate = v.Body?.AngularVelocity.Y ?? 0f;
+        float steer = follower!.Steer(car.Position, car.Rotation, speed, yawRate, out float wanted);
 
         if (Phase == AutoPilotPhase.Reversing)
         {
@@ -262,7 +278,7 @@ public sealed class AutoPilot : Component
         if (follower.Offset > ReplanOffset || follower.Along > path.GoalDistance + MissedBy)
         {
             if (!Replan()) return;
-            steer = follower.Steer(car.Position, car.Rotation, speed, out wanted);
+            steer = follower.Steer(car.Position, car.Rotation, speed, yawRate, out wanted);
         }
 
         bool trafficLimited = false;
@@ -292,6 +308,9 @@ public sealed class AutoPilot : Component
             }
         }
 
+        GivingWay = GiveWay(speed, dt, ref wanted);
+        if (GivingWay) trafficLimited = true;
+
         if (!trafficLimited && wanted > StuckSpeed * 2f && speed < StuckSpeed) stuckTime += dt;
         else stuckTime = 0f;
         if (stuckTime > StuckAfter)
@@ -311,6 +330,31 @@ public sealed class AutoPilot : Component
         else if (error > 0f) throttle = Math.Clamp(HoldThrottle + error * GasGain, 0f, 1f);
         else if (error < -BrakeDeadband && speed > StuckSpeed) brake = Math.Clamp(-error * BrakeGain, 0f, 1f);
         controls!.Drive(steer, throttle, brake, handbrake);
+    }
+
+    /// <summary>
+    /// Gives way at the next junction while a car comes on toward it up a side road: the wanted speed becomes one
+    /// that stops the nose short of the junction. True while it does.
+    /// </summary>
+    private bool GiveWay(float speed, float dt, ref float wanted)
+    {
+        var crossings = path.Crossings;
+        float nose = follower!.Along + noseAhead;
+        while (nextCrossing < crossings.Count && crossings[nextCrossing].EntryDistance < nose - YieldGap)
+        {
+            nextCrossing++;
+            yieldTime = 0f;
+        }
+        if (nextCrossing >= crossings.Count || yieldTime > YieldPatience) return false;
+        var junction = crossings[nextCrossing];
+        float gap = junction.EntryDistance - nose;
+        if (gap > speed * speed / (2f * PlannedDeceleration) + YieldLookMargin) return false;
+        if (!sensor!.CrossTraffic(junction, planner!.Roads.Map.TileSize, vehicle!.Body, dt)) return false;
+        yieldTime += dt;
+        float stop = MathF.Sqrt(2f * PlannedDeceleration * MathF.Max(0f, gap - YieldGap));
+        if (stop >= wanted) return false;
+        wanted = stop;
+        return true;
     }
 
     private void Arrive()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.City;
 
 namespace Firelane.Game.Dev;
 
@@ -15,6 +16,9 @@ public sealed class DrivePath
     private readonly List<Vector3> points = new();
     private readonly List<float> distances = new();
     private readonly List<float> speeds = new();
+    private readonly List<bool> junctions = new();
+    private readonly List<JunctionCrossing> crossings = new();
+    private readonly List<(int Point, Vector3 Centre, Heading Arriving, bool FromLeft, bool FromRight)> pendingCrossings = new();
 
     public int Count => points.Count;
     public Vector3 this[int index] => points[index];
@@ -38,19 +42,44 @@ public sealed class DrivePath
         points.Clear();
         distances.Clear();
         speeds.Clear();
+        junctions.Clear();
+        crossings.Clear();
+        pendingCrossings.Clear();
         GoalDistance = 0f;
     }
 
-    public void Add(Vector3 point)
+    /// <summary>The junctions the line passes through with roads coming in from the side, in order.</summary>
+    public IReadOnlyList<JunctionCrossing> Crossings => crossings;
+
+    /// <summary>Marks the point just added as the entry to a junction whose side roads come in from the left, the right or both.</summary>
+    public void MarkCrossing(Vector3 centre, Heading arriving, bool fromLeft, bool fromRight)
     {
-        if (points.Count > 0 && Vector3.DistanceSquared(points[^1], point) < MinSpacing * MinSpacing) return;
-        points.Add(point);
+        if (points.Count == 0 || (!fromLeft && !fromRight)) return;
+        pendingCrossings.Add((points.Count - 1, centre, arriving, fromLeft, fromRight));
     }
+
+    /// <summary>Adds a point; <paramref name="inJunction"/> marks one where other roads meet this one.</summary>
+    public void Add(Vector3 point, bool inJunction = false)
+    {
+        if (points.Count > 0 && Vector3.DistanceSquared(points[^1], point) < MinSpacing * MinSpacing)
+        {
+            junctions[^1] |= inJunction;
+            return;
+        }
+        points.Add(point);
+        junctions.Add(inJunction);
+    }
+
+    public bool IsJunction(int index) => junctions[index];
 
     /// <summary>Drops points from the end that lie within <paramref name="radius"/> of <paramref name="point"/>, keeping the first.</summary>
     public void DropTailWithin(Vector3 point, float radius)
     {
-        while (points.Count > 1 && Flat(points[^1] - point).Length() < radius) points.RemoveAt(points.Count - 1);
+        while (points.Count > 1 && Flat(points[^1] - point).Length() < radius)
+        {
+            points.RemoveAt(points.Count - 1);
+            junctions.RemoveAt(junctions.Count - 1);
+        }
     }
 
     /// <summary>Measures the line; the second-to-last point is the destination, the last the run-out past it.</summary>
@@ -68,19 +97,22 @@ public sealed class DrivePath
         Goal = points.Count == 0 ? Vector3.Zero : points[goal];
         speeds.Clear();
         for (int i = 0; i < points.Count; i++) speeds.Add(0f);
+        crossings.Clear();
+        foreach (var c in pendingCrossings)
+            if (c.Point < points.Count) crossings.Add(new JunctionCrossing(distances[c.Point], c.Centre, c.Arriving, c.FromLeft, c.FromRight));
     }
 
     /// <summary>
     /// The speed at each point: what the bend there allows at <paramref name="lateralAcceleration"/>, no more than
-    /// <paramref name="cruise"/>, <paramref name="arrival"/> from the destination on, and low enough before each
-    /// of these that braking at <paramref name="deceleration"/> gets there in time.
+    /// <paramref name="cruise"/> (<paramref name="junction"/> where roads meet), <paramref name="arrival"/> from the
+    /// destination on, and low enough before each of these that braking at <paramref name="deceleration"/> gets there in time.
     /// </summary>
-    public void PlanSpeeds(float cruise, float lateralAcceleration, float deceleration, float arrival, float minimum)
+    public void PlanSpeeds(float cruise, float junction, float lateralAcceleration, float deceleration, float arrival, float minimum)
     {
         int n = points.Count;
         for (int i = 0; i < n; i++)
         {
-            float v = cruise;
+            float v = junctions[i] ? MathF.Min(cruise, junction) : cruise;
             if (i > 0 && i < n - 1)
             {
                 var a = Flat(points[i] - points[i - 1]);

@@ -156,12 +156,15 @@ public sealed class RoutePlanner
     {
         float half = tileSize * 0.5f;
         var first = tiles[0];
-        path.Add(LanePoint(first, headings[0], -half));
+        path.Add(LanePoint(first, headings[0], -half), first.IsJunction);
         for (int i = 0; i < tiles.Count - 1; i++)
         {
             var tile = tiles[i];
             var arriving = headings[i];
             var leaving = headings[i + 1];
+            // The point just added is where the line enters this tile: a junction's side roads are watched from there.
+            if (i > 0 && tile.IsJunction)
+                path.MarkCrossing(tile.Centre, arriving, tile.Leads(Headings.Left(arriving)), tile.Leads(Headings.Right(arriving)));
             var exit = LanePoint(tile, leaving, half);
             if (leaving != arriving)
             {
@@ -173,9 +176,10 @@ public sealed class RoutePlanner
                 {
                     float t = k / (ArcPoints + 1f);
                     float u = 1f - t;
-                    path.Add(u * u * entry + 2f * u * t * corner + t * t * exit);
+                    path.Add(u * u * entry + 2f * u * t * corner + t * t * exit, tile.IsJunction);
                 }
             }
+            if (tile.IsJunction && leaving == arriving) path.Add(LanePoint(tile, arriving, 0f), inJunction: true);
             path.Add(exit);
         }
 

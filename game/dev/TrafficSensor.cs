@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.City;
 using Firelane.Game.Traffic;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Scenes;
@@ -26,7 +27,18 @@ public sealed class TrafficSensor
     /// <summary>Half the box's height.</summary>
     public const float ScanHalfHeight = 0.5f;
 
+    /// <summary>How far up a side road the look for crossing traffic reaches, metres: what a car at town speed covers in two seconds.</summary>
+    public const float SideLookDistance = 24f;
+    /// <summary>A car on a side road coming on at more than this, m/s, will cross; a slower one is waiting.</summary>
+    public const float ApproachingSpeed = 1.5f;
+    /// <summary>Half the width of the side look's box, metres: within the side road's near lane.</summary>
+    public const float SideHalfWidth = 1f;
+
     private readonly PhysicsWorld physics;
+    // What each side look saw last (traffic cars are moved along their routes, so their bodies report no
+    // velocity: a car comes on when it is nearer than at the last look).
+    private readonly SceneObject?[] sideSeen = new SceneObject?[2];
+    private readonly float[] sideGap = new float[2];
 
     public TrafficSensor(PhysicsWorld physics)
     {
@@ -35,6 +47,44 @@ public sealed class TrafficSensor
 
     /// <summary>The vehicle last seen, for the record.</summary>
     public SceneObject? Seen { get; private set; }
+
+    /// <summary>
+    /// Looks up the side roads of <paramref name="junction"/> along the lanes that lead into it: true when a vehicle
+    /// other than <paramref name="own"/> is coming on toward the junction, so the truck gives way.
+    /// </summary>
+    public bool CrossTraffic(in JunctionCrossing junction, float tileSize, RigidBody? own, float dt)
+    {
+        bool left = junction.FromLeft && SideTraffic(0, junction, Headings.Left(junction.Arriving), tileSize, own, dt);
+        bool right = junction.FromRight && SideTraffic(1, junction, Headings.Right(junction.Arriving), tileSize, own, dt);
+        return left || right;
+    }
+
+    private bool SideTraffic(int slot, in JunctionCrossing junction, Heading side, float tileSize, RigidBody? own, float dt)
+    {
+        var outward = Headings.Vector(side);
+        // Cars coming in drive the other way, on their own right-hand lane.
+        var lane = Headings.Vector(Headings.Right(Headings.Opposite(side))) * CityDimensions.LaneOffset(tileSize);
+        var start = new Vector3(junction.Centre.X, 0f, junction.Centre.Z) + outward * (tileSize * 0.5f) + lane + new Vector3(0f, ScanHeight, 0f);
+        var rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(outward.X, outward.Z), 0f, 0f);
+        var half = new Vector3(SideHalfWidth, ScanHalfHeight, BoxDepth * 0.5f);
+        SceneObject? car = null;
+        float gap = 0f;
+        if (physics.BoxCast(start, half, outward, rotation, SideLookDistance, out var hit, QueryFilter.Default))
+        {
+            var body = hit.RigidBody;
+            var o = body?.SceneObject ?? hit.SceneObject;
+            if (body != own && (TrafficTags.IsVehicle(hit.SceneObject) || TrafficTags.IsVehicle(o)))
+            {
+                car = o;
+                gap = hit.Distance;
+            }
+        }
+        // A car first seen counts as coming on until the next look tells otherwise.
+        bool coming = car != null && (car != sideSeen[slot] || sideGap[slot] - gap > ApproachingSpeed * dt);
+        sideSeen[slot] = car;
+        sideGap[slot] = gap;
+        return coming;
+    }
 
     /// <summary>
     /// Sweeps from <paramref name="nose"/> along <paramref name="path"/>, starting at <paramref name="along"/> metres on it, for

@@ -92,7 +92,7 @@ public class RoutePlannerTests
         var path = new DrivePath();
         Assert.True(planner.Plan(Tile(planner, 0, 1), Vector3.UnitX, Tile(planner, 3, 8), path));
         const float cruise = 15f, lateral = 2.6f, brake = 3.5f, arrival = 5f;
-        path.PlanSpeeds(cruise, lateral, brake, arrival, 3f);
+        path.PlanSpeeds(cruise, cruise, lateral, brake, arrival, 3f);
 
         float slowest = float.MaxValue;
         for (int i = 0; i < path.Count; i++)
