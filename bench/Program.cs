@@ -8,10 +8,12 @@ if (args.Length > 1 && args[0] == "--read-trace")
     return;
 }
 
-// "--time [scene] [seconds] [content folder]" times a headless mission run without a profiler.
+// "--time [scene] [seconds] [content folder]" times a headless mission run without a profiler
+// (AUTOPILOT=1: the developer's autopilot plays it).
 if (args.Length > 0 && args[0] == "--time")
 {
-    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null);
+    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null,
+        Environment.GetEnvironmentVariable("AUTOPILOT") == "1");
     double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : WorldMissionRun.MissionSeconds;
     MissionTiming.Run(run, seconds, Console.Out);
     return;

@@ -5,9 +5,10 @@ using Firelane.Bench.Profiling;
 namespace Firelane.Bench;
 
 /// <summary>
-/// The World scene headless, as the game plays it: its load on a fresh host (budget 300 ms), and a whole
-/// mission, store to continue to three minutes at full throttle (budget: under a second). Each run is long,
-/// so each is measured a few times as it stands rather than in tight loops.
+/// The World scene headless, as the game plays it: its load on a fresh host (budget 300 ms), and three
+/// minutes of a mission (budget: under a second): store, continue and full throttle, or the developer's
+/// autopilot playing the first mission through. Each run is long, so each is measured a few times as it
+/// stands rather than in tight loops.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -15,10 +16,13 @@ public class WorldBenchmark
 {
     private WorldMissionRun run = null!;
 
+    [Params(false, true)]
+    public bool Autopilot { get; set; }
+
     [GlobalSetup]
     public void SetUp()
     {
-        run = new WorldMissionRun();
+        run = new WorldMissionRun(autopilot: Autopilot);
         run.Load();
     }
 

@@ -1,3 +1,4 @@
+using Firelane.Game.Dev;
 using Firelane.Game.Flow;
 using Firelane.Game.Presentation;
 using Firelane.Platform.Content;
@@ -10,7 +11,8 @@ namespace Firelane.Bench.Profiling;
 
 /// <summary>
 /// The headless World run a player's first mission makes: the scene loads on the store, the continue
-/// button is clicked and the truck drives off at full throttle until the mission's three minutes are up.
+/// button is clicked and the truck drives off at full throttle until the mission's three minutes are up;
+/// or, with the developer's autopilot, the mission is played through: store, drive, work on site.
 /// </summary>
 public sealed class WorldMissionRun
 {
@@ -22,14 +24,16 @@ public sealed class WorldMissionRun
 
     public const string SceneName = "World";
 
-    public WorldMissionRun(string scene = SceneName, string? contentRoot = null)
+    public WorldMissionRun(string scene = SceneName, string? contentRoot = null, bool autopilot = false)
     {
         Scene = scene;
+        Autopilot = autopilot;
         Content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
         GameSounds.RegisterWith(Content);
     }
 
     public string Scene { get; }
+    public bool Autopilot { get; }
     public ContentLibrary Content { get; }
     public HeadlessHost Host { get; private set; } = null!;
 
@@ -40,12 +44,18 @@ public sealed class WorldMissionRun
         Host?.Engine.Physics.Dispose();
         Host = new HeadlessHost(Content, prefs);
         GameRuntime.Attach(Host.Engine, prefs);
+        if (Autopilot) AutoPilotAttachment.Attach(Host.Engine);
         Host.Load(Scene);
     }
 
     /// <summary>Continue from the store and drive for the rest of the mission.</summary>
     public void Drive(double seconds = MissionSeconds)
     {
+        if (Autopilot)
+        {
+            Host.RunFor(seconds);
+            return;
+        }
         Host.RunFor(ContinueAt);
         Host.Click("btnStoreContinue");
         Host.Engine.Input.SetKeyHeld(KeyCode.W, true);
