@@ -12,9 +12,6 @@ public sealed class OrbitCamera : Component
     /// <summary>The view starts this far round and above the truck's own heading, so it opens on a three-quarter view.</summary>
     public const float StartOffset = 35f;
 
-    /// <summary>The line checked for walls runs this far above the one from the truck's origin to the camera.</summary>
-    public static readonly Vector3 ClearanceLift = new(0f, 1.5f, 0f);
-
     public Transform? goTransform;
     public Transform? target;
     public float distance = 10f;
@@ -25,7 +22,6 @@ public sealed class OrbitCamera : Component
     public float x, y;
 
     private bool placed;
-    private readonly CameraClearance clearance = new();
 
     protected override void BeforeFirstFrame() => SetUp();
 
@@ -52,10 +48,7 @@ public sealed class OrbitCamera : Component
         y -= input.GetAxis(TouchPad.DefaultVerticalAxis) * ySpeed;
         y = ClampPitch(y, yMinLimit, yMaxLimit);
         var rotation = EulerAngles.ToQuaternion(y, x, 0f);
-        var wanted = target.Position + Vector3.Transform(new Vector3(0f, 0f, -distance), rotation);
-        // The truck's origin lies at the road; walls are looked for along a line above kerbs and verges.
-        var clear = clearance.Apply(Engine.Physics, target.Position + ClearanceLift, wanted + ClearanceLift, Engine.Clock.DeltaTime);
-        Transform.SetPositionAndRotation(clear - ClearanceLift, rotation);
+        Transform.SetPositionAndRotation(target.Position + Vector3.Transform(new Vector3(0f, 0f, -distance), rotation), rotation);
     }
 
     /// <summary>The pitch wrapped once into (−360, 360) and held within the limits.</summary>

@@ -105,24 +105,6 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_orbit_view_keeps_its_distance_over_a_car_parked_beside_the_truck()
-    {
-        var rig = new Rig();
-        for (int i = 0; i < 3; i++) rig.Manager.ChangeState();
-        rig.Bed.Run(0.1f);
-        var root = rig.Bed.Truck.Transform.Position;
-        var toCamera = rig.Camera.Transform.Position - root;
-        var across = Vector3.Normalize(new Vector3(toCamera.X, 0f, toCamera.Z));
-
-        // A parked car (static, as the city's are) just beside the truck on the camera's side, roof 1.3 m above the truck's origin.
-        var car = new SceneObject(rig.Bed.Engine, "ParkedCar");
-        car.Transform.Position = root + across * 2.5f + new Vector3(0f, 0.55f, 0f);
-        car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 2f);
-        rig.Bed.Run(0.5f);
-        Assert.Equal(rig.Orbit.distance, Vector3.Distance(rig.Camera.Transform.Position, root), 2);
-    }
-
-    [Fact]
     public void Arriving_in_the_cockpit_view_puts_the_cab_and_the_driver_back_for_the_view_from_outside()
     {
         var rig = new Rig();
