@@ -52,11 +52,15 @@ public static class StreetFurniturePlanner
             foreach (var side in alongX ? new[] { Heading.North, Heading.South } : new[] { Heading.East, Heading.West })
             {
                 var outward = Headings.Vector(side);
-                bool waterSide = map.IsWater(road.Row + Headings.RowStep(side), road.Column + Headings.ColumnStep(side));
+                int acrossRow = road.Row + Headings.RowStep(side), acrossColumn = road.Column + Headings.ColumnStep(side);
+                bool waterSide = map.IsWater(acrossRow, acrossColumn);
+                // The pavement before a mission site stays open: the cannon and the ladder work across it, and the
+                // player has to see the windows.
+                bool siteSide = map.InBounds(acrossRow, acrossColumn) && map[acrossRow, acrossColumn] == CityLegend.MissionSite;
                 bool lampHere = (side == Heading.North || side == Heading.East) == lampFirst;
                 if (lampHere)
                     layout.StreetLights.Add(new StreetLightSpot(c + outward * (kerb + LampInset) + new Vector3(0, y, 0), Headings.Opposite(side)));
-                if (!road.IsBridge && !waterSide && r.Chance(StreetTreeChance))
+                if (!road.IsBridge && !waterSide && r.Chance(StreetTreeChance) && !siteSide)
                 {
                     var along = alongX ? Vector3.UnitX : Vector3.UnitZ;
                     float at = (lampHere ? -1f : 1f) * t * 0.25f;

@@ -162,6 +162,16 @@ public class MissionContentTests
                 Assert.False(other.Footprint.Contains(p.X, p.Z), $"{target.Name} of {mission.Name} stands inside another building");
         }
         Assert.False(footprint.Contains(root.Position.X, root.Position.Z));
+
+        // No street tree on the pavement before the facade hides the windows from the street.
+        var layout = run.Engine.FindFirst<CityScript>()!.Layout!;
+        float pavement = layout.Map.TileSize / CityDimensions.StripsPerTile;
+        foreach (var tree in layout.Trees)
+        {
+            var (outward, along, halfLength) = Facade(site, tree.Position);
+            Assert.False(outward > 0f && outward < pavement + LotPlanner.FrontSetback && MathF.Abs(along) < halfLength + 2f,
+                $"a street tree stands before the facade of {mission.Name}'s {site.Name}");
+        }
     }
 
     [Theory]
