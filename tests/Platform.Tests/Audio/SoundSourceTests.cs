@@ -265,10 +265,11 @@ public class SoundSourceTests
             engine.Audio.Update(1f / 60f);
             engine.Audio.PlayOneShot(sources[0].Clip!, 0.1f);
         }
-        // Warm up until the one-shots reach their cap, so that the voice table has grown once for good.
-        for (int f = 0; f < 60; f++) Frame(f);
+        // Warm up past the cap and past the first one-shots ending (a one-second clip started every frame),
+        // so that the voice table has grown once for good and every path of a voice's end has run once.
+        for (int f = 0; f < 120; f++) Frame(f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 60; f < 240; f++) Frame(f);
+        for (int f = 120; f < 300; f++) Frame(f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
