@@ -23,10 +23,13 @@ public static class GameProcess
     public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var first = RunOnce(environment, args);
-        if (Array.IndexOf(CrashExitCodes, first.ExitCode) < 0) return first;
+        if (!IsCrash(first.ExitCode)) return first;
         Console.Error.WriteLine($"window test: the game crashed with exit code {first.ExitCode}; running it once more");
         return RunOnce(environment, args);
     }
+
+    /// <summary>True for the exit code of a process killed by a crash signal.</summary>
+    public static bool IsCrash(int exitCode) => Array.IndexOf(CrashExitCodes, exitCode) >= 0;
 
     private static Result RunOnce(IReadOnlyDictionary<string, string?> environment, string[] args)
     {

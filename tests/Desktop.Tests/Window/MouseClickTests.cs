@@ -30,17 +30,17 @@ public sealed class MouseClickTests : IDisposable
     [XdotoolFact]
     public void Clicking_the_menus_quit_button_closes_the_game_normally_and_saves()
     {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(GameProcess.ProgramPath);
-        foreach (var a in new[] { "--scene", "MainMenu", "--width", $"{Width}", "--height", $"{Height}", "--data-dir", data }) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        using var game = Process.Start(info)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        // As the other window tests do, a crash while the GL context is made is given one more start.
+        var (game, stderr, window) = StartGame();
+        if (window == null)
+        {
+            Console.Error.WriteLine($"window test: the game crashed with exit code {game.ExitCode} before its window; starting it once more");
+            game.Dispose();
+            (game, stderr, window) = StartGame();
+            if (window == null) throw new InvalidOperationException($"the game ended before its window appeared (exit {game.ExitCode}): {stderr.Result}");
+        }
         try
         {
-            string window = WaitForWindow(game, stderr);
             Thread.Sleep(TimeSpan.FromSeconds(1));
             Assert.False(game.HasExited, "the game closed before it was clicked");
 
@@ -65,14 +65,30 @@ public sealed class MouseClickTests : IDisposable
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.Dispose();
         }
     }
 
-    private string WaitForWindow(Process game, Task<string> stderr)
+    /// <summary>Starts the game on the menu and waits for its window; no window (null) only when it died of a crash signal.</summary>
+    private (Process Game, Task<string> Stderr, string? Window) StartGame()
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(GameProcess.ProgramPath);
+        foreach (var a in new[] { "--scene", "MainMenu", "--width", $"{Width}", "--height", $"{Height}", "--data-dir", data }) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        var game = Process.Start(info)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        return (game, stderr, WaitForWindow(game, stderr));
+    }
+
+    private string? WaitForWindow(Process game, Task<string> stderr)
     {
         var until = DateTime.UtcNow + WindowWait;
         while (DateTime.UtcNow < until)
         {
+            if (game.HasExited && GameProcess.IsCrash(game.ExitCode)) return null;
             if (game.HasExited) throw new InvalidOperationException($"the game ended before its window appeared (exit {game.ExitCode}): {stderr.Result}");
             var found = Xdotool("search", "--onlyvisible", "--name", "Firelane");
             var first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
