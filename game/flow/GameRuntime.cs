@@ -42,6 +42,8 @@ public static class GameRuntime
         MyGameManager.myGameManager = null;
         MySpawnManager.mySpawnManager = null;
         UI.ClickSound.clickSound = null;
+        Presentation.MusicScript.musicScript = null;
+        Presentation.MusicScript.a = null;
         UI.ClickSound.init = false;
         GameSettings.currentSettings = null;
         GarageSettings.garageSettings = null;

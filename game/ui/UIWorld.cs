@@ -239,7 +239,8 @@ public sealed class UIWorld : Component
             hud.aus = new List<SoundSource>();
             foreach (var source in hud.Engine.FindAll<SoundSource>())
             {
-                if (!source.IsPlaying) continue;
+                // The level music ducks under a paused game by itself rather than falling silent.
+                if (!source.IsPlaying || Presentation.MusicScript.IsLevelMusic(source)) continue;
                 hud.aus.Add(source);
                 source.Mute = true;
             }
