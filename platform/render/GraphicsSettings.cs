@@ -10,8 +10,32 @@ public sealed class GraphicsSettings
     /// <summary>Shadows reach this far from the camera by default: about a city block.</summary>
     public const float DefaultShadowDistance = 70f;
 
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>A shadow map of this many texels a side by default.</summary>
+    public const int DefaultShadowMapSize = 2048;
+
+    /// <summary>Samples per pixel wanted by default: two, the medium level's.</summary>
+    public const int DefaultAntialiasingSamples = 2;
+
+    private int samples = DefaultAntialiasingSamples;
+
+    /// <summary>Samples per pixel for the 3D picture; 0 (or 1) draws without antialiasing.</summary>
+    public int AntialiasingSamples
+    {
+        get => samples;
+        set => samples = Math.Clamp(value, 0, 16);
+    }
+
+    /// <summary>True while the 3D picture is drawn multisampled.</summary>
+    public bool Antialiasing
+    {
+        get => samples > 1;
+        set => samples = value ? Math.Max(samples, DefaultAntialiasingSamples) : 0;
+    }
+
     public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
+
+    /// <summary>Texels per side of the sun's shadow map; its texel is the shadowed square's side over this.</summary>
+    public int ShadowMapSize { get; set; } = DefaultShadowMapSize;
 
     /// <summary>Shadows are drawn up to this many metres from the main camera.</summary>
     public float ShadowDistance { get; set; } = DefaultShadowDistance;
