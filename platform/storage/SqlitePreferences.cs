@@ -38,6 +38,7 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private readonly HashSet<string> pendingDeletes = new(StringComparer.Ordinal);
     private readonly Action<string>? reportProblem;
     private bool pendingDeleteAll;
+    private string runsFromMemoryBecause = "the file could not be opened";
     private bool saveFailing;
     private bool disposed;
     private SqliteConnection? connection;
@@ -118,7 +119,12 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     public void Save()
     {
         ThrowIfDisposed();
-        if (!HasUnsavedChanges || connection == null) return;
+        if (!HasUnsavedChanges) return;
+        if (connection == null)
+        {
+            FailSave($"Progress could not be saved to {FilePath}: the store runs from memory this session ({runsFromMemoryBecause}).");
+            return;
+        }
         try
         {
             WritePending(connection);
@@ -130,11 +136,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         catch (SqliteException e)
         {
-            SaveProblem = $"Progress could not be saved to {FilePath}: {e.Message}";
-            // One message per run of failures, not one per attempt.
-            if (!saveFailing) reportProblem?.Invoke(SaveProblem);
-            saveFailing = true;
+            FailSave($"Progress could not be saved to {FilePath}: {e.Message}");
         }
+    }
+
+    private void FailSave(string problem)
+    {
+        SaveProblem = problem;
+        // One message per run of failures, not one per attempt.
+        if (!saveFailing) reportProblem?.Invoke(SaveProblem);
+        saveFailing = true;
     }
 
     public IReadOnlyList<KeyValuePair<string, int>> Snapshot()
@@ -157,51 +168,130 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
 
     private void Open()
     {
+        // SQLite replays or discards the journal files when it closes a file it found damaged, so what they hold
+        // (often the newest progress) is read before anything opens the file.
+        var before = StoreFilesBefore.Read(FilePath);
         try
         {
+            if (before.IsEmptyWithCommittedLog)
+                throw new StoreDamagedException("the file is empty while the journal beside it holds saved progress");
             connection = OpenAndLoad();
         }
         catch (StoreDamagedException e)
         {
-            MoveAsideAndStartFresh(e.Message);
+            MoveAsideAndStartFresh(e.Message, before);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
-            MoveAsideAndStartFresh(e.Message);
+            MoveAsideAndStartFresh(e.Message, before);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Not damage: the file may be perfectly good but out of reach now. Leave it alone.
+            // Not damage: the file may be perfectly good but out of reach now. Leave it alone, but read what it holds.
             CloseConnection();
             values.Clear();
-            Report($"Settings and progress cannot be read or saved this session ({e.Message}). The file {FilePath} was left as it is.");
+            bool read = TryLoadReadOnly();
+            runsFromMemoryBecause = e.Message;
+            Report(read
+                ? $"Progress cannot be saved this session ({e.Message}); what was saved before was read from {FilePath}, which was left as it is."
+                : $"Settings and progress cannot be read or saved this session ({e.Message}). The file {FilePath} was left as it is.");
         }
     }
 
-    private void MoveAsideAndStartFresh(string reason)
+    private void MoveAsideAndStartFresh(string reason, StoreFilesBefore before)
     {
         CloseConnection();
         values.Clear();
         try
         {
             DamagedFileMovedTo = StoreFileAside.Move(FilePath, DateTime.Now);
+            before.RestoreBeside(DamagedFileMovedTo);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            runsFromMemoryBecause = "the damaged file could not be moved aside";
             Report($"The saved progress in {FilePath} is damaged ({reason}) and could not be moved aside ({e.Message}). The game starts from defaults and cannot save this session.");
             return;
         }
 
+        string kept = before.HasJournal ? $"{DamagedFileMovedTo} (with its journal files)" : DamagedFileMovedTo;
+        var recovered = StoreSalvage.ReadValues(before.MainFile ?? ReadAllOrEmpty(DamagedFileMovedTo), before.Log, FreshImage(), IsReadableLayout);
         try
         {
             connection = OpenAndLoad();
-            Report($"The saved progress in {FilePath} was damaged ({reason}). It was kept as {DamagedFileMovedTo} and the game starts from defaults.");
+            foreach (var pair in recovered) SetInt(pair.Key, pair.Value);
+            Save();
+            Report(recovered.Count > 0
+                ? $"The saved progress in {FilePath} was damaged ({reason}). It was kept as {kept}; {recovered.Count} saved values were recovered from it."
+                : $"The saved progress in {FilePath} was damaged ({reason}). It was kept as {kept} and the game starts from defaults.");
         }
         catch (Exception e) when (e is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
         {
             CloseConnection();
             values.Clear();
-            Report($"The saved progress in {FilePath} was damaged ({reason}) and was kept as {DamagedFileMovedTo}; a fresh file could not be made ({e.Message}). The game cannot save this session.");
+            foreach (var pair in recovered) values[pair.Key] = pair.Value;
+            runsFromMemoryBecause = "a fresh file could not be made";
+            Report($"The saved progress in {FilePath} was damaged ({reason}) and was kept as {kept}; a fresh file could not be made ({e.Message}). The game cannot save this session.");
+        }
+    }
+
+    /// <summary>Loads the values of a file this process cannot write (a full disk, a journal path taken by a folder), ignoring its journal.</summary>
+    private bool TryLoadReadOnly()
+    {
+        if (!File.Exists(FilePath)) return false;
+        try
+        {
+            var builder = new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(FilePath).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            };
+            using var conn = new SqliteConnection(builder.ToString());
+            conn.Open();
+            if (!IsReadableLayout(conn)) return false;
+            Load(conn);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or UriFormatException)
+        {
+            values.Clear();
+            return false;
+        }
+    }
+
+    /// <summary>The bytes of a new, empty store file, made in the temp folder; empty if that cannot be done.</summary>
+    private static byte[] FreshImage()
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "firelane-fresh-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            using (var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = scratch, Pooling = false }.ToString()))
+            {
+                conn.Open();
+                EnsureSchema(conn);
+            }
+            return File.ReadAllBytes(scratch);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return Array.Empty<byte>();
+        }
+        finally
+        {
+            try { File.Delete(scratch); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    private static byte[] ReadAllOrEmpty(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Array.Empty<byte>();
         }
     }
 
@@ -260,7 +350,16 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         tx.Commit();
     }
 
-    private static bool HasExpectedColumns(SqliteConnection conn, SqliteTransaction tx)
+    /// <summary>Whether an opened file is a store of this game in the layout this build reads.</summary>
+    private static bool IsReadableLayout(SqliteConnection conn)
+    {
+        using var tx = conn.BeginTransaction(deferred: true);
+        return Scalar(conn, tx, "PRAGMA application_id;") == ApplicationId
+            && Scalar(conn, tx, "PRAGMA user_version;") == SchemaVersion
+            && HasExpectedColumns(conn, tx);
+    }
+
+    private static bool HasExpectedColumns(SqliteConnection conn, SqliteTransaction? tx)
     {
         using var cmd = conn.CreateCommand();
         cmd.Transaction = tx;
@@ -282,7 +381,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
     private static void CheckIntegrity(SqliteConnection conn)
     {
         using var cmd = conn.CreateCommand();
-        cmd.CommandText = "PRAGMA quick_check;";
+        // The full check, not the quick one: the quick one misses keys out of order, and the file is small.
+        cmd.CommandText = "PRAGMA integrity_check(1);";
         var first = cmd.ExecuteScalar() as string;
         if (!string.Equals(first, "ok", StringComparison.Ordinal))
             throw new StoreDamagedException($"the file fails its integrity check: {first}");
@@ -306,8 +406,13 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         using var cmd = conn.CreateCommand();
         // Only values that fit a 32-bit integer are ours; anything else in the file is skipped, not misread.
         cmd.CommandText = "SELECT key, value FROM prefs WHERE typeof(key) = 'text' AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647;";
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) values[reader.GetString(0)] = reader.GetInt32(1);
+
+        cmd.CommandText = "SELECT count(*) FROM prefs WHERE NOT (typeof(key) = 'text' AND typeof(value) = 'integer' AND value BETWEEN -2147483648 AND 2147483647);";
+        long skipped = Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        if (skipped > 0)
+            reportProblem?.Invoke($"{skipped} stored values in {FilePath} are not whole numbers in the game's range and were ignored.");
     }
 
     // ---- saving ----

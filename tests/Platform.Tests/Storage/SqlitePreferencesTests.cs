@@ -246,7 +246,7 @@ public sealed class SqlitePreferencesTests : IDisposable
     [InlineData(Damage.NewerLayout)]
     [InlineData(Damage.Truncated)]
     [InlineData(Damage.CorruptPage)]
-    public void A_damaged_file_is_kept_aside_once_and_the_store_starts_from_defaults(Damage damage)
+    public void A_damaged_file_is_kept_aside_once_and_the_store_starts_from_what_can_still_be_read(Damage damage)
     {
         MakeDamagedFile(damage);
         byte[] original = File.ReadAllBytes(StoreFile);
@@ -261,7 +261,14 @@ public sealed class SqlitePreferencesTests : IDisposable
             Assert.Contains(SqlitePreferences.FileName + ".damaged-", store.DamagedFileMovedTo);
 
             Assert.Equal(-1, store.GetInt("mission1", -1));
-            Assert.Empty(store.Snapshot());
+            // Rows of a damaged table that still read are kept, each with its own value; a file that is not
+            // a store of ours, or of a layout this build does not know, gives nothing.
+            var kept = store.Snapshot();
+            if (damage is Damage.Truncated or Damage.CorruptPage)
+                Assert.All(kept, pair => Assert.Equal("some-longer-key-to-fill-pages-" + pair.Value, pair.Key));
+            else
+                Assert.Empty(kept);
+            Assert.True(kept.Count < 3000);
             Assert.True(store.IsPersistent);
             store.SetInt("playerMoney", 3);
             store.Save();
