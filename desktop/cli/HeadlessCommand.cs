@@ -74,12 +74,9 @@ public static class HeadlessCommand
         }
         if (store != null)
         {
+            // The store has already said what went wrong; a run whose progress was not written has failed.
             store.Save();
-            if (store.SaveProblem != null)
-            {
-                errors.WriteLine("firelane: the saved game could not be written: " + store.SaveProblem);
-                exit = ExitCodes.Failure;
-            }
+            if (store.SaveProblem != null) exit = ExitCodes.Failure;
             store.Dispose();
         }
         output.WriteLine(FormattableString.Invariant(

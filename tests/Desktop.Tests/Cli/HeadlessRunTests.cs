@@ -66,6 +66,30 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(1200, after.GetInt("playerMoney"));
     }
 
+    [Fact]
+    public void A_store_that_can_only_run_from_memory_is_still_read_and_a_run_that_could_not_save_fails()
+    {
+        var data = FileOf("data");
+        using (var seed = SqlitePreferences.OpenInFolder(DataFolder.Resolve(data)))
+        {
+            seed.SetInt("playerMoney", 700);
+            seed.Save();
+        }
+        // A folder where SQLite keeps its log: the saved game can be read but not written.
+        Directory.CreateDirectory(Path.Combine(data, SqlitePreferences.FileName + "-wal"));
+        var report = FileOf("report.json");
+
+        var read = ProgramRun.Of("--headless", "--scene", "HostTest", "--seconds", "0.1", "--data-dir", data, "--report", report);
+        Assert.Equal(0, read.ExitCode);
+        Assert.Equal(700, JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("prefs").GetProperty("playerMoney").GetInt32());
+
+        // The menu stores the language it derived: that write cannot be made durable, so the run fails, saying so once.
+        File.Delete(Path.Combine(data, SqlitePreferences.FileName));
+        var write = ProgramRun.Of("--headless", "--scene", "MainMenu", "--seconds", "0.1", "--data-dir", data);
+        Assert.Equal(1, write.ExitCode);
+        Assert.Single(write.Errors.Split('\n'), line => line.Contains("could not be saved"));
+    }
+
     [Theory]
     [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n{\"at\":1,\"key\":\"Hyper\"}\n", 2, "run.jsonl:2: unknown key \"Hyper\"")]
     [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n\n{\"at\":1,\"hold\"\n", 2, "run.jsonl:3: not a JSON object")]
