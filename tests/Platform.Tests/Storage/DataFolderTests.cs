@@ -13,7 +13,8 @@ public sealed class DataFolderTests
         // system, --data-dir, FIRELANE_DATA_DIR, XDG_DATA_HOME, expected
         { "linux", "/explicit", "/env", "/xdg", "/explicit" },
         { "linux", null, "/env", "/xdg", "/env" },
-        { "linux", "  ", "/env", "/xdg", "/env" },
+        { "linux", "/with spaces /", "/env", "/xdg", "/with spaces /" },
+        { "linux", null, " /env ", "/xdg", " /env " },
         { "linux", null, null, "/xdg", "/xdg/firelane" },
         { "linux", null, "", "", "/home/ann/.local/share/firelane" },
         { "linux", null, null, "relative/xdg", "/home/ann/.local/share/firelane" },
@@ -32,6 +33,28 @@ public sealed class DataFolderTests
         var os = system switch { "osx" => OSPlatform.OSX, "windows" => OSPlatform.Windows, _ => OSPlatform.Linux };
         string found = DataFolder.Locate(explicitPath, name => env.GetValueOrDefault(name), os, Home, AppData);
         Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(found));
+    }
+
+    public static TheoryData<string?, string?, string, string> Refused => new()
+    {
+        // --data-dir, FIRELANE_DATA_DIR, home, what the message says
+        { "  ", "/env", Home, "--data-dir is blank" },
+        { "", "/env", Home, "--data-dir is blank" },
+        { null, " ", Home, "FIRELANE_DATA_DIR is blank" },
+        { null, "~/fl", "", "HOME is not set" },
+        { "~", null, "", "HOME is not set" },
+        { null, "~/fl", "/home/gone", "\"/home/gone\" (HOME) does not exist" },
+        { null, null, "/home/gone", "\"/home/gone\" (HOME) does not exist" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_blank_path_or_a_home_that_is_not_there_is_refused_rather_than_replaced(string? explicitPath, string? fromEnvironment, string home, string says)
+    {
+        var env = new Dictionary<string, string?> { [DataFolder.EnvironmentVariable] = fromEnvironment };
+        var e = Assert.Throws<DataFolderException>(() =>
+            DataFolder.Locate(explicitPath, name => env.GetValueOrDefault(name), OSPlatform.Linux, home, AppData, folder => folder == Home));
+        Assert.Contains(says, e.Message);
     }
 
     [Fact]
