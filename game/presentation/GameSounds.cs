@@ -23,6 +23,7 @@ public static class GameSounds
     public const string Water = "water";
     public const string Engine = "engine";
     public const string Horn = "horn";
+    public const string Rain = "rain";
 
     /// <summary>Fixed seeds keep every run's sounds identical.</summary>
     private const int Seed = 1207;
@@ -61,6 +62,7 @@ public static class GameSounds
         Add(bank, Water, MakeWater);
         Add(bank, Engine, MakeEngine);
         Add(bank, Horn, MakeHorn);
+        Add(bank, Rain, MakeRain);
     }
 
     private static void Add(SoundBank bank, string name, Func<float[]> make)
@@ -198,6 +200,21 @@ public static class GameSounds
         Filters.HighPass(rush, 500f);
         Filters.LowPass(rush, 5000f);
         return Mix.SeamlessLoop(rush, 0.15f);
+    }
+
+    /// <summary>
+    /// Steady rain (looped): a soft bed of pink noise for the distant downpour, with drops ticking on the
+    /// truck's roof and the street close by.
+    /// </summary>
+    private static float[] MakeRain()
+    {
+        var bed = Noise.Pink(4.4f, Seed + 21, 0.32f);
+        Filters.HighPass(bed, 350f);
+        Filters.LowPass(bed, 6500f);
+        var drops = Noise.Crackle(4.4f, Seed + 22, 90f, 0.22f);
+        Filters.HighPass(drops, 1800f);
+        Filters.LowPass(drops, 9000f);
+        return Mix.SeamlessLoop(Mix.Sum(bed, drops), 0.4f);
     }
 
     /// <summary>A diesel idle: a low pulsing growl (looped; pitch follows the revs).</summary>

@@ -15,6 +15,9 @@ public sealed class SkyLight : Component
 
     public float AmbientIntensity { get; set; } = 0.5f;
 
+    /// <summary>How wet the world looks under this sky: 0 dry; towards 1 darker surfaces with a sheen on the streets.</summary>
+    public float Wetness { get; set; }
+
     protected internal override void WhenEnabled()
     {
         world = RenderWorld.Of(Engine);
