@@ -22,6 +22,16 @@ public sealed class UIRenderer : IDisposable
     /// <summary>Opacity of the gloss on a bar's fill: a hint of a lit, rounded surface.</summary>
     private const float BarGloss = 0.22f;
 
+    /// <summary>Gap between a focused button and its ring, in reference units: clear of the button's bevel and shadow.</summary>
+    private const float FocusGap = 9f;
+
+    /// <summary>Width of the focus ring, in reference units; bold enough to find across a room.</summary>
+    private const float FocusWidth = 6f;
+
+    /// <summary>The ring breathes between this share of full strength and full, about once a second, so it catches the eye.</summary>
+    private const float FocusPulseLow = 0.6f;
+    private const float FocusPulseRate = 5f;
+
     /// <summary>Outline directions around text; twelve keep thick outlines round.</summary>
     private static readonly Vector2[] OutlineDirections = MakeDirections(12);
 
@@ -65,8 +75,35 @@ public sealed class UIRenderer : IDisposable
             if (n.Slider != null) DrawSlider(n, n.Slider);
             if (n.Text != null) DrawText(n, n.Text);
         }
+        DrawFocus(engine);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    // ---- the keyboard and gamepad focus ----
+
+    private void DrawFocus(Engine engine)
+    {
+        var nav = UINavigator.For(engine);
+        if (nav.Focused == null || nav.FocusOpacity < InvisibleOpacity) return;
+        var b = nav.FocusBounds;
+        float ps = nav.FocusPixelScale;
+        float gap = FocusGap * ps;
+        float pulse = float.Lerp(FocusPulseLow, 1f, 0.5f + 0.5f * MathF.Sin((float)engine.Clock.UnscaledTime * FocusPulseRate));
+        var ring = new ShapeParams
+        {
+            X = b.X - gap, Y = b.Y - gap, Width = b.Width + 2f * gap, Height = b.Height + 2f * gap,
+            Radius = nav.FocusCornerRadius * ps + gap,
+            Outline = MathF.Max(2f, FocusWidth * ps),
+            OutlineColor = V(UIPalette.Gold),
+            Top = Vector4.Zero, Bottom = Vector4.Zero,
+            Fill = 1f,
+        };
+        var glow = ring;
+        glow.Soft = FocusWidth * 2f * ps;
+        glow.OutlineColor = V(UIPalette.Gold) * new Vector4(1f, 1f, 1f, 0.35f);
+        DrawShape(glow, new Vector4(1f, 1f, 1f, nav.FocusOpacity * pulse));
+        DrawShape(ring, new Vector4(1f, 1f, 1f, nav.FocusOpacity * (0.5f + 0.5f * pulse)));
     }
 
     // ---- images ----

@@ -53,6 +53,15 @@ public sealed class UIButton : UIComponent, IUIPointerHandler
     /// <summary>True while the pointer is above the button.</summary>
     public bool IsHovered { get; private set; }
 
+    /// <summary>False keeps the keyboard and gamepad focus off this button (a driving pedal, a decoration).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>True while the keyboard and gamepad focus is on this button; it then looks hovered.</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Set by the navigator while the submit or cancel control that pressed this button is held.</summary>
+    internal bool NavigationPressed { get; set; }
+
     /// <summary>The tint the renderer multiplies into the target image now.</summary>
     public Color CurrentTint => tint;
 
@@ -93,8 +102,8 @@ public sealed class UIButton : UIComponent, IUIPointerHandler
     /// <summary>Eases the tint and the pressed scale toward the current state; the input system calls it every frame.</summary>
     internal void Animate(float realDelta)
     {
-        bool down = IsPressed || (ShowPressed && interactable);
-        Color target = !interactable ? DisabledTint : down ? PressedTint : IsHovered ? HoverTint : NormalTint;
+        bool down = IsPressed || ((ShowPressed || NavigationPressed) && interactable);
+        Color target = !interactable ? DisabledTint : down ? PressedTint : IsHovered || IsFocused ? HoverTint : NormalTint;
         float k = settled ? Math.Clamp(realDelta / TintFadeTime, 0f, 1f) : 1f;
         settled = true;
         tint = Color.Lerp(tint, target, k);
@@ -107,6 +116,8 @@ public sealed class UIButton : UIComponent, IUIPointerHandler
     {
         pointerDown = false;
         IsHovered = false;
+        IsFocused = false;
+        NavigationPressed = false;
         settled = false;
         scaleNow = 1f;
         base.WhenDisabled();

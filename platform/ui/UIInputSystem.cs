@@ -103,6 +103,9 @@ public sealed class UIInputSystem
             pressStartedOnUI = false;
         }
 
+        bool pointerActive = input.PointerPressed || input.PointerDelta != Vector2.Zero;
+        UINavigator.For(engine).Update(hovered, pointerActive);
+
         float dt = engine.Clock.UnscaledDeltaTime;
         var nodes = tree.Nodes;
         for (int i = 0; i < nodes.Count; i++) nodes[i].Button?.Animate(dt);

@@ -18,6 +18,9 @@ public sealed class UINode
     public UIGroupOpacity? Group { get; internal set; }
     public IUIPointerHandler? Handler { get; internal set; }
 
+    /// <summary>The focus scope on this object, if any: a screen for keyboard and gamepad navigation.</summary>
+    public UIFocusScope? Scope { get; internal set; }
+
     /// <summary>The button whose state tints this node's image: a button on this object or above that targets it.</summary>
     public UIButton? TintedBy { get; internal set; }
 
@@ -61,6 +64,7 @@ public sealed class UINode
         Button = null;
         Group = null;
         Handler = null;
+        Scope = null;
         TintedBy = null;
         Parent = -1;
         Depth = 0;

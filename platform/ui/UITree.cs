@@ -145,6 +145,7 @@ public sealed class UITree
         node.Button = Live(obj.GetComponent<UIButton>());
         node.Group = Live(obj.GetComponent<UIGroupOpacity>());
         node.Handler = LiveHandler(obj);
+        node.Scope = Live(obj.GetComponent<UIFocusScope>());
         node.TintedBy = node.Image != null ? FindTintingButton(node.Image, node.Button, parent) : null;
         nodes.Add(node);
         return nodes.Count - 1;
