@@ -39,6 +39,10 @@ public static class GameRuntime
         Truck.MyCarInput.Reset();
         UI.UIDriveButtons.driveButtons = null;
         UI.UIWorld.myGuiManager = null;
+        UI.UIMenu.Instance = null;
+        UI.UIMenu.ShowGarageUI = false;
+        UI.UIGarage.Instance = null;
+        UI.UILevels.Instance = null;
         MyGameManager.myGameManager = null;
         MySpawnManager.mySpawnManager = null;
         UI.ClickSound.clickSound = null;
