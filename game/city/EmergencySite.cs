@@ -1,4 +1,4 @@
-using Firelane.Game.Truck;
+using Firelane.Game.Missions;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.City;
@@ -22,14 +22,17 @@ public sealed class EmergencySite : Component
     /// <summary>How many stop zones the arrival switched on; -1 until then.</summary>
     public int closedZones = -1;
 
-    private PlayerCar? truck;
+    private Mission? mission;
 
     protected override void BeforeFirstFrame()
     {
-        truck = PlayerCar.playerCar;
-        if (truck == null) return;
-        truck.SwitchedToWaterGun += CloseStreets;
-        truck.SwitchedToLadder += CloseStreets;
+        mission = Mission.cMission;
+        if (mission != null) mission.StateChanged += FollowMission;
+    }
+
+    private void FollowMission(MissionTransition step)
+    {
+        if (step.To == MissionState.OnSite) CloseStreets();
     }
 
     protected override void WhenDestroyed() => Unhook();
@@ -47,9 +50,8 @@ public sealed class EmergencySite : Component
 
     private void Unhook()
     {
-        if (truck == null) return;
-        truck.SwitchedToWaterGun -= CloseStreets;
-        truck.SwitchedToLadder -= CloseStreets;
-        truck = null;
+        if (mission == null) return;
+        mission.StateChanged -= FollowMission;
+        mission = null;
     }
 }

@@ -257,7 +257,7 @@ public sealed class AutoPilot : Component
             Arrive();
             return;
         }
-        if (Mission.cMission is { doneMission: true } || Engine.Clock.TimeScale < PlayerCar.PausedTimeScale)
+        if (Mission.cMission is { IsOver: true } || Engine.Clock.TimeScale < PlayerCar.PausedTimeScale)
         {
             controls!.Release();
             return;

@@ -85,7 +85,7 @@ public sealed class DeveloperFireDamage : Component
     private bool MissionRunning(out Mission mission)
     {
         mission = Mission.cMission!;
-        return mission != null && !mission.IsDestroyed && mission.carFireList.Count > 0 && !mission.doneMission
+        return mission != null && !mission.IsDestroyed && mission.carFireList.Count > 0 && !mission.IsOver
             && mission.missionTime > 0 && Engine.Clock.TimeScale > UIWorld.PausedTimeScale;
     }
 }

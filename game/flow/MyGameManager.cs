@@ -47,9 +47,15 @@ public sealed class MyGameManager : Component
     /// <summary>The truck the fire service sent in place of the stored one (a ladder truck to a rescue), or −1.</summary>
     public int SentTruck { get; private set; } = -1;
 
-    /// <summary>The number of the truck in play: the one the fire service sent, else the stored choice.</summary>
+    /// <summary>The number of the truck this world built or found placed in it, or −1 before the set-up placed one.</summary>
+    public int TruckBuilt { get; private set; } = -1;
+
+    /// <summary>
+    /// The number of the truck in play: the one the set-up built (the fire service's, the stored choice, or the
+    /// first truck for a stored number the list does not reach); the stored choice where no world built one.
+    /// </summary>
     public static int TruckInPlay =>
-        myGameManager != null && !myGameManager.IsDestroyed && myGameManager.SentTruck >= 0 ? myGameManager.SentTruck : MyGameSaver.PlayerCCar;
+        myGameManager != null && !myGameManager.IsDestroyed && myGameManager.TruckBuilt >= 0 ? myGameManager.TruckBuilt : MyGameSaver.PlayerCCar;
 
     protected override void WhenCreated()
     {
@@ -62,6 +68,7 @@ public sealed class MyGameManager : Component
         {
             int index = Math.Clamp(MyGameSaver.CMission, 0, Math.Max(0, settings.missionList.Count - 1));
             if (settings.missionList.Count > 0) mission = Engine.Instantiate(settings.missionList[index]).GetComponent<Mission>();
+            if (mission != null) mission.missionNumber = index;
         }
 
         PlaceTruck(settings, mission);
@@ -81,7 +88,10 @@ public sealed class MyGameManager : Component
             var name = placed.Name;
             if (name.Length > TruckNamePrefixLength
                 && int.TryParse(name.AsSpan(TruckNamePrefixLength), NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+            {
                 MyGameSaver.PlayerCCar = number;
+                TruckBuilt = number;
+            }
             return;
         }
         if (settings.playerCarList.Count == 0 || mission == null) return;
@@ -94,6 +104,7 @@ public sealed class MyGameManager : Component
         bool needsLadder = Engine.FindFirst<LadderDestinationPoint>() != null;
         TruckDispatch.Send(Engine, settings.playerCarList, car, needsLadder, start.Position + TruckLift, start.Rotation, out int sent);
         if (sent != car) SentTruck = sent;
+        TruckBuilt = sent;
     }
 
     protected override void BeforeFirstFrame()

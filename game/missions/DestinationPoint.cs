@@ -9,7 +9,8 @@ namespace Firelane.Game.Missions;
 
 /// <summary>
 /// Where the truck has to go: a tall trigger at the mission's position with a floating marker and a map
-/// icon. When the truck's body drives in, traffic stops appearing and the truck starts its work on site.
+/// icon. When the truck's body drives in, traffic stops appearing and the mission goes on site; the truck
+/// and its tools follow the mission from there.
 /// </summary>
 public sealed class DestinationPoint : Component
 {
@@ -66,20 +67,11 @@ public sealed class DestinationPoint : Component
     protected override void WhenTriggerEntered(Collider other)
     {
         if (!activePoint || !other.SceneObject.CompareTag(TruckBodyTag)) return;
+        // A mission that has ended (the countdown ran out as the truck rolled in) starts no work on site.
+        var mission = Mission.cMission;
+        if (mission == null || !mission.Arrive()) return;
 
         StopTraffic();
-
-        var mission = Mission.cMission;
-        var truck = PlayerCar.playerCar;
-        if (mission != null && mission.IsLadderMission)
-        {
-            truck?.SetLadder();
-        }
-        else
-        {
-            mission?.StartCarMission();
-            truck?.SetWaterGun();
-        }
 
         if (mapTargetDP != null) MySpawnManager.Despawn(mapTargetDP);
         if (dpMarker != null) MySpawnManager.Despawn(dpMarker);

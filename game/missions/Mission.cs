@@ -9,6 +9,12 @@ namespace Firelane.Game.Missions;
 /// <summary>
 /// The mission of the loaded world scene: collects its fires and rescue points at the start, counts down
 /// in whole seconds of game time, keeps the HUD's read-outs current and ends the mission done or failed.
+/// <para>
+/// It is the one owner of where the mission stands (<see cref="State"/>, <see cref="Work"/>). Every step goes
+/// through <see cref="Enter"/>, which refuses steps the mission cannot take (a second start, an end after the
+/// end) and raises <see cref="StateChanged"/> once per step; the truck, its tools, the HUD and the cameras
+/// follow that event instead of calling each other.
+/// </para>
 /// </summary>
 public sealed class Mission : Component
 {
@@ -41,7 +47,24 @@ public sealed class Mission : Component
     /// <summary>Callbacks run once when the mission starts (the cameras register here).</summary>
     public event Action? onMissionStart;
 
+    /// <summary>Raised once for every step the mission takes, after the step.</summary>
+    public event Action<MissionTransition>? StateChanged;
+
     public bool IsLadderMission { get; private set; }
+
+    public MissionState State { get; private set; } = MissionState.Waiting;
+
+    /// <summary>The truck's work while <see cref="MissionState.OnSite"/>; <see cref="SiteWork.None"/> before.</summary>
+    public SiteWork Work { get; private set; }
+
+    /// <summary>The mission ended, done or failed; nothing it does is counted any more.</summary>
+    public bool IsOver => State is MissionState.Done or MissionState.Failed;
+
+    /// <summary>
+    /// The index in the mission list of the mission this is, as the world set-up chose it; −1 for a mission
+    /// the world scene holds itself, which then counts as the stored mission within the list.
+    /// </summary>
+    public int missionNumber = -1;
 
     /// <summary>The destination point created at the start, if any.</summary>
     public SceneObject? DestinationPoint { get; private set; }
@@ -53,8 +76,51 @@ public sealed class Mission : Component
         if (cMission == this) cMission = null;
     }
 
+    // ---- the state ----
+
+    /// <summary>Whether the mission can take this step now.</summary>
+    public bool CanEnter(MissionState to, SiteWork work = SiteWork.None) => (State, to) switch
+    {
+        (MissionState.Waiting, MissionState.Driving) => true,
+        (MissionState.Driving, MissionState.OnSite) => work != SiteWork.None,
+        // The ladder hands over to the cannon; nothing goes back.
+        (MissionState.OnSite, MissionState.OnSite) => Work == SiteWork.Ladder && work == SiteWork.WaterCannon,
+        (MissionState.Driving or MissionState.OnSite, MissionState.Done) => true,
+        (MissionState.Waiting or MissionState.Driving or MissionState.OnSite, MissionState.Failed) => true,
+        _ => false,
+    };
+
+    /// <summary>The one way the mission's state changes: false, and nothing happens, when the step is not allowed now.</summary>
+    public bool Enter(MissionState to, SiteWork work = SiteWork.None)
+    {
+        if (!CanEnter(to, work)) return false;
+        var from = State;
+        State = to;
+        if (to == MissionState.OnSite) Work = work;
+        if (to == MissionState.Done) doneMission = true;
+        if (to is MissionState.Done or MissionState.Failed) CancelScheduled(nameof(StartTimer));
+        StateChanged?.Invoke(new MissionTransition(from, to, Work));
+        return true;
+    }
+
+    /// <summary>The truck drove into the destination point: ladder work on a ladder mission, else the cannon and the fires' sounds.</summary>
+    public bool Arrive()
+    {
+        var work = IsLadderMission ? SiteWork.Ladder : SiteWork.WaterCannon;
+        if (!Enter(MissionState.OnSite, work)) return false;
+        if (work == SiteWork.WaterCannon) StartCarMission();
+        return true;
+    }
+
+    /// <summary>The truck starts a work on site (the arrival, or the cannon after the last rescue).</summary>
+    public bool BeginWork(SiteWork work) => Enter(MissionState.OnSite, work);
+
+    // ---- the operations ----
+
+    /// <summary>Starts the mission; only the first call does anything (a double click on the store's continue).</summary>
     public void StartMission()
     {
+        if (!Enter(MissionState.Driving)) return;
         carFireList.Clear();
         carFireList.AddRange(Engine.FindAll<Fire>());
         ladderPointList.Clear();
@@ -97,6 +163,7 @@ public sealed class Mission : Component
     /// <summary>One tick of the countdown; each tick schedules the next.</summary>
     public void StartTimer()
     {
+        if (State is not (MissionState.Driving or MissionState.OnSite)) return;
         missionTime--;
         UIWorld.myGuiManager?.SetTimer(missionTime, star1Time);
         if (missionTime <= 0)
@@ -104,11 +171,12 @@ public sealed class Mission : Component
             FMission();
             return;
         }
-        if (!doneMission) Schedule(nameof(StartTimer), TickSeconds);
+        Schedule(nameof(StartTimer), TickSeconds);
     }
 
     public void CheckFire()
     {
+        if (IsOver) return;
         int burning = 0;
         foreach (var fire in carFireList)
             if (fire.health > 0) burning++;
@@ -118,6 +186,7 @@ public sealed class Mission : Component
 
     public void CheckLadder()
     {
+        if (IsOver) return;
         aiUIRescued++;
         UIWorld.myGuiManager?.SetAI(aiUIRescued, aiUI);
 
@@ -129,7 +198,7 @@ public sealed class Mission : Component
         if (allReached)
         {
             ladder?.DisableLadder();
-            if (carFireList.Count > 0) PlayerCar.playerCar?.SetWaterGun();
+            if (carFireList.Count > 0) BeginWork(SiteWork.WaterCannon);
             CheckFire();
         }
         else
@@ -148,13 +217,15 @@ public sealed class Mission : Component
         }
     }
 
+    /// <summary>Completes the mission and saves its stars and coins; nothing once the mission has ended.</summary>
     public void DoneMission()
     {
-        doneMission = true;
+        if (!Enter(MissionState.Done)) return;
 
         missionMoney = StarsFor(missionTime, star1Time, star2Time, star3Time);
 
-        int current = MyGameSaver.CMission;
+        // Credit the mission that was played: after the last one the stored number is one past the list.
+        int current = PlayedMission();
         int previous = Math.Clamp(MyGameSaver.GetMissionStars(current), 0, MaxStars);
         if (previous < missionMoney)
         {
@@ -174,10 +245,20 @@ public sealed class Mission : Component
         PlayOnce(MyGameManager.myGameManager?.winSound);
     }
 
+    /// <summary>Fails the mission; nothing once it has ended (the first end wins).</summary>
     public void FMission()
     {
+        if (!Enter(MissionState.Failed)) return;
         UIWorld.myGuiManager?.SetFMission();
         PlayOnce(MyGameManager.myGameManager?.fSound);
+    }
+
+    /// <summary>The mission list's index of this mission: the set-up's choice, else the stored number within the list.</summary>
+    public int PlayedMission()
+    {
+        if (missionNumber >= 0) return missionNumber;
+        int count = GameSettings.CurrentSettings.missionList.Count;
+        return Math.Clamp(MyGameSaver.CMission, 0, Math.Max(0, count - 1));
     }
 
     /// <summary>One star, plus one for each limit of seconds used that the completion kept within.</summary>

@@ -111,6 +111,8 @@ public sealed class CarAIScript : Component
     private CarAIScript? waitingFor;
     private Vector3 previousTarget;
     private bool setStopLights = true;
+    /// <summary>Set once the car was started on a route with waypoints; a car without one stands where it is.</summary>
+    private bool onRoute;
 
     public float Speed => _speed;
 
@@ -155,8 +157,9 @@ public sealed class CarAIScript : Component
             wp = Engine.FindFirst<MyWPSystem>();
             cWP = 0;
         }
-        if (wp == null || wp.GetWPCount() == 0) return;
-        wpCount = wp.GetWPCount();
+        onRoute = wp != null && wp.GetWPCount() > 0;
+        if (!onRoute) return;
+        wpCount = wp!.GetWPCount();
         if ((uint)cWP >= (uint)wpCount) cWP = 0;
         targetPosition = wp.GetWPoint(cWP);
         previousTarget = wp.GetWPoint(cWP > 0 ? cWP - 1 : wpCount - 1);
@@ -189,7 +192,7 @@ public sealed class CarAIScript : Component
 
     protected override void EveryFrame()
     {
-        if (stopCar) return;
+        if (stopCar || !onRoute) return;
         float dt = Engine.Clock.DeltaTime;
         var t = myTransform;
         var position = t.Position;

@@ -62,18 +62,27 @@ public sealed class CameraManager : Component
         if (own != null && OtherMainCamera(own)) own.Enabled = false;
 
         mission = Mission.cMission;
-        if (mission != null) mission.onMissionStart += CarCamera;
+        if (mission != null)
+        {
+            mission.onMissionStart += CarCamera;
+            mission.StateChanged += FollowMission;
+        }
         HookTruck();
     }
 
-    /// <summary>The truck's mode switches move the camera, and its cockpit and bumper mounts are the views' seats.</summary>
+    /// <summary>The mission's work on site moves the camera to the tool's view.</summary>
+    private void FollowMission(MissionTransition step)
+    {
+        if (step.Starts(SiteWork.WaterCannon)) WaterGunCamera();
+        else if (step.Starts(SiteWork.Ladder)) WaterLadderCamera();
+    }
+
+    /// <summary>The truck's cockpit and bumper mounts are the views' seats.</summary>
     private void HookTruck()
     {
         if (truck != null) return;
         truck = PlayerCar.playerCar;
         if (truck == null) return;
-        truck.SwitchedToWaterGun += WaterGunCamera;
-        truck.SwitchedToLadder += WaterLadderCamera;
         rulCameraTransform ??= truck.rulCamPosition;
         bumperCameraTransform ??= truck.bumperCamera;
     }
@@ -204,11 +213,10 @@ public sealed class CameraManager : Component
 
     protected override void WhenDestroyed()
     {
-        if (mission != null) mission.onMissionStart -= CarCamera;
-        if (truck != null)
+        if (mission != null)
         {
-            truck.SwitchedToWaterGun -= WaterGunCamera;
-            truck.SwitchedToLadder -= WaterLadderCamera;
+            mission.onMissionStart -= CarCamera;
+            mission.StateChanged -= FollowMission;
         }
         if (cameraManager == this) cameraManager = null;
     }

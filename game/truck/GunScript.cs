@@ -53,7 +53,7 @@ public sealed class GunScript : Component
     public bool setEffect, setRotationSound;
     public Transform? goTransform;
 
-    private PlayerCar? truck;
+    private Mission? mission;
 
     /// <summary>The bullet of the last shot, for whoever wants to follow it (the jet's look, tests).</summary>
     public SceneObject? LastBullet { get; private set; }
@@ -66,9 +66,15 @@ public sealed class GunScript : Component
         startBullets = capacity;
         bullets = capacity;
         UIWorld.myGuiManager?.SetWater(capacity, capacity);
-        // The truck's switch to water work arms the cannon, whether or not it also calls SetGun itself.
-        truck = SceneObject.GetComponentInParent<PlayerCar>();
-        if (truck != null) truck.SwitchedToWaterGun += SetGun;
+        // The mission's switch to water work arms the cannon of the truck in play.
+        if (SceneObject.GetComponentInParent<PlayerCar>() == null) return;
+        mission = Mission.cMission;
+        if (mission != null) mission.StateChanged += FollowMission;
+    }
+
+    private void FollowMission(MissionTransition step)
+    {
+        if (step.Starts(SiteWork.WaterCannon)) SetGun();
     }
 
     /// <summary>The current truck's tank from the settings; a truck number the list does not reach has an empty tank.</summary>
@@ -235,7 +241,7 @@ public sealed class GunScript : Component
 
     protected override void WhenDestroyed()
     {
-        if (truck != null) truck.SwitchedToWaterGun -= SetGun;
-        truck = null;
+        if (mission != null) mission.StateChanged -= FollowMission;
+        mission = null;
     }
 }

@@ -58,15 +58,21 @@ public sealed class LadderScript : Component
     public Transform? ladderPointTransform;
     public RayHit hitInfo;
 
-    private PlayerCar? truck;
+    private Mission? mission;
 
     protected override void WhenCreated() => LadderBindings.Install(Engine.Input.Bindings);
 
     protected override void BeforeFirstFrame()
     {
-        // The truck's switch to ladder work arms the ladder, whether or not it also calls SetLadder itself.
-        truck = SceneObject.GetComponentInParent<PlayerCar>();
-        if (truck != null) truck.SwitchedToLadder += SetLadder;
+        // The mission's switch to ladder work arms the ladder of the truck in play.
+        if (SceneObject.GetComponentInParent<PlayerCar>() == null) return;
+        mission = Mission.cMission;
+        if (mission != null) mission.StateChanged += FollowMission;
+    }
+
+    private void FollowMission(MissionTransition step)
+    {
+        if (step.Starts(SiteWork.Ladder)) SetLadder();
     }
 
     /// <summary>Arms the ladder on arrival at a ladder mission's destination point. Arming twice changes nothing.</summary>
@@ -220,7 +226,7 @@ public sealed class LadderScript : Component
 
     protected override void WhenDestroyed()
     {
-        if (truck != null) truck.SwitchedToLadder -= SetLadder;
-        truck = null;
+        if (mission != null) mission.StateChanged -= FollowMission;
+        mission = null;
     }
 }

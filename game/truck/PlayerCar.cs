@@ -59,11 +59,6 @@ public sealed class PlayerCar : Component
     public bool siren;
     public bool setRadio;
 
-    /// <summary>Raised when the truck switches to water-cannon work.</summary>
-    public event Action? SwitchedToWaterGun;
-    /// <summary>Raised when the truck switches to ladder work.</summary>
-    public event Action? SwitchedToLadder;
-
     protected override void WhenCreated()
     {
         playerCar = this;
@@ -88,6 +83,22 @@ public sealed class PlayerCar : Component
         stopLights?.SetActive(setStopLights);
         ScheduleRepeating(nameof(Siren), SirenStart, SirenInterval);
         ScheduleRepeating(nameof(CheckY), CheckYStart, CheckYInterval);
+        mission = Mission.cMission;
+        if (mission != null) mission.StateChanged += FollowMission;
+    }
+
+    private Mission? mission;
+
+    /// <summary>On site the truck stops for good; for the ladder its engine goes off too.</summary>
+    private void FollowMission(MissionTransition step)
+    {
+        if (step.To != MissionState.OnSite) return;
+        if (step.Work == SiteWork.Ladder && carController != null)
+        {
+            carController.AcceptsInput = false;
+            carController.EngineRunning = false;
+        }
+        StopCar();
     }
 
     protected override void EveryFrame()
@@ -101,6 +112,8 @@ public sealed class PlayerCar : Component
 
     protected override void WhenDestroyed()
     {
+        if (mission != null) mission.StateChanged -= FollowMission;
+        mission = null;
         if (playerCar != this) return;
         playerCar = null;
         playerCarGo = null;
@@ -227,26 +240,11 @@ public sealed class PlayerCar : Component
         carController.EngineTorque += carController.EngineTorque * engine;
     }
 
-    /// <summary>Switches the truck to water-cannon work: cannon controls, the cannon's view, and the truck stops.</summary>
-    public void SetWaterGun()
-    {
-        UIWorld.myGuiManager?.ShowWaterGunController();
-        SwitchedToWaterGun?.Invoke();
-        StopCar();
-    }
+    /// <summary>Switches to water-cannon work: the mission goes on site with the cannon, and the truck, the HUD, the cannon and the cameras follow it.</summary>
+    public void SetWaterGun() => Mission.cMission?.BeginWork(SiteWork.WaterCannon);
 
-    /// <summary>Switches the truck to ladder work: ladder controls, the engine off, and the truck stops.</summary>
-    public void SetLadder()
-    {
-        UIWorld.myGuiManager?.ShowLadderController();
-        SwitchedToLadder?.Invoke();
-        if (carController != null)
-        {
-            carController.AcceptsInput = false;
-            carController.EngineRunning = false;
-        }
-        StopCar();
-    }
+    /// <summary>Switches to ladder work, as <see cref="SetWaterGun"/> does for the cannon; the engine goes off as well.</summary>
+    public void SetLadder() => Mission.cMission?.BeginWork(SiteWork.Ladder);
 
     /// <summary>Stops the truck where it stands and takes the driver's controls away for the rest of the mission.</summary>
     public void StopCar()

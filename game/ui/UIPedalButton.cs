@@ -15,6 +15,10 @@ public sealed class UIPedalButton : Component
     public const float PedalRate = 5f;
     /// <summary>The saved steering sensitivity (1..10, default 5) times this is the steering's rise rate per second.</summary>
     public const float SteeringSensitivityScale = 0.2f;
+    /// <summary>The slowest steering a stored sensitivity gives: below it (0 or less in a damaged store) steering would never move.</summary>
+    public const int MinSteeringSensitivity = 1;
+    /// <summary>The quickest: the settings' slider ends here, two full locks a second.</summary>
+    public const int MaxSteeringSensitivity = 10;
     /// <summary>An analog source beyond this share of its travel shows the button pressed.</summary>
     public const float AnalogPressedShare = 0.1f;
 
@@ -36,7 +40,7 @@ public sealed class UIPedalButton : Component
     protected override void BeforeFirstFrame()
     {
         button = GetComponent<UIButton>();
-        if (btnLR) sensitivity = MyGameSaver.CCarSens * SteeringSensitivityScale;
+        if (btnLR) sensitivity = SteeringRate(MyGameSaver.CCarSens);
     }
 
     protected override void EveryFrame()
@@ -56,6 +60,10 @@ public sealed class UIPedalButton : Component
         input = 0f;
         if (button != null) button.ShowPressed = false;
     }
+
+    /// <summary>The steering's rise rate per second for a stored sensitivity, kept within the usable range.</summary>
+    public static float SteeringRate(int storedSensitivity) =>
+        Math.Clamp(storedSensitivity, MinSteeringSensitivity, MaxSteeringSensitivity) * SteeringSensitivityScale;
 
     /// <summary>The button's value one frame on: up at the rise rate while pressed, down at the pedal rate otherwise.</summary>
     public static float Ramp(float value, bool pressed, float riseRate, float deltaTime) =>

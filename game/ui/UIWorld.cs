@@ -52,11 +52,24 @@ public sealed class UIWorld : Component
 
     protected override void WhenDestroyed()
     {
+        if (mission != null) mission.StateChanged -= FollowMission;
+        mission = null;
         if (myGuiManager == this) myGuiManager = null;
+    }
+
+    private Mission? mission;
+
+    /// <summary>The control set follows the mission's work on site.</summary>
+    private void FollowMission(MissionTransition step)
+    {
+        if (step.Starts(SiteWork.WaterCannon)) ShowWaterGunController();
+        else if (step.Starts(SiteWork.Ladder)) ShowLadderController();
     }
 
     protected override void BeforeFirstFrame()
     {
+        mission = Mission.cMission;
+        if (mission != null) mission.StateChanged += FollowMission;
         BtnInit();
         panelMain?.SetActive(false);
         panelStore?.SetActive(true);
@@ -103,9 +116,18 @@ public sealed class UIWorld : Component
         if (sliderWater != null) sliderWater.Value = (float)a / c;
     }
 
-    /// <summary>The share rounded down: 2 of 3 is 66 %, not 67 %.</summary>
-    public static string FormatPercent(int a, int c) =>
-        ((int)MathF.Floor((float)a / c * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    /// <summary>
+    /// The share rounded down, in whole numbers so that it is exact: 2 of 3 is 66 %, 53 of 100 is 53 %, and the
+    /// shot past the last (−1 of 100) is −1 %. An empty tank's share is 0 %.
+    /// </summary>
+    public static string FormatPercent(int a, int c)
+    {
+        if (c <= 0) return "0%";
+        long hundredfold = (long)a * 100;
+        long percent = hundredfold / c;
+        if (hundredfold % c < 0) percent--;     // division truncates toward zero; the share rounds down
+        return percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
 
     public void SetFire(int a, int c)
     {

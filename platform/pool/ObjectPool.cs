@@ -176,6 +176,8 @@ public sealed class ObjectPool
         {
             var obj = engine.Instantiate(template, position, rotation, parent);
             Adopt(obj, template, inPool: false);
+            // Handed out active, built or reused: a template saved with its root switched off comes alive too.
+            obj.SetActive(true);
             return obj;
         }
         finally

@@ -13,6 +13,8 @@ public class CameraTests
         public Rig()
         {
             Bed = new CannonBed();
+            // Under way before the rig's first frame, so the truck can be switched to its work on site.
+            Bed.Mission.StartMission();
             Driver = CannonBed.Child(Bed.Engine, Bed.Truck, "Driver", new Vector3(0.5f, 2f, 3f));
             Bed.Car.manModel = Driver;
             CabShell = CannonBed.Child(Bed.Engine, Bed.Truck, "CabShell", new Vector3(0f, 2.5f, 3f));

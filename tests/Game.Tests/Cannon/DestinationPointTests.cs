@@ -61,7 +61,7 @@ public class DestinationPointTests
     {
         var (bed, point) = Started();
         int switches = 0;
-        bed.Car.SwitchedToWaterGun += () => switches++;
+        bed.Mission.StateChanged += step => { if (step.Starts(SiteWork.WaterCannon)) switches++; };
 
         var traffic = new SceneObject(bed.Engine, "TrafficCar");
         traffic.AddComponent<RigidBody>().IsKinematic = true;
@@ -99,7 +99,7 @@ public class DestinationPointTests
     {
         var (bed, point) = Started(ladder: true);
         int ladders = 0;
-        bed.Car.SwitchedToLadder += () => ladders++;
+        bed.Mission.StateChanged += step => { if (step.Starts(SiteWork.Ladder)) ladders++; };
         Drive(bed, new Vector3(0f, 0.5f, 0f));
         bed.Run(0.1f);
         Assert.False(point.activePoint);

@@ -71,6 +71,7 @@ public class GunScriptTests
     {
         var bed = new CannonBed();
         Assert.Equal(GunScript.UnarmedRotateSpeed, bed.Gun.rotateSpeed);
+        bed.Mission.StartMission();
         bed.Car.SetWaterGun();
         Assert.True(bed.Gun.gunEnabled);
         Assert.Equal(GunScript.ArmedRotateSpeed, bed.Gun.rotateSpeed);

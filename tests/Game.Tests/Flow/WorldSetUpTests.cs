@@ -45,6 +45,35 @@ public class WorldSetUpTests
         Assert.Single(world.Engine.FindAll<PlayerCar>());
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-2)]
+    public void A_stored_truck_number_outside_the_list_builds_the_first_truck_and_plays_it_with_its_tank(int stored)
+    {
+        var world = new WorldFixture();
+        world.Settings.playerCarList.Add(new CodeTemplate("Truck", e =>
+        {
+            var truck = new SceneObject(e, "Car0");
+            truck.AddComponent<PlayerCar>();
+            var cannon = new SceneObject(e, "Cannon");
+            cannon.Transform.SetParent(truck.Transform, false);
+            cannon.AddComponent<GunScript>();
+            return truck;
+        }));
+        world.Settings.carWaterList.Add(80);
+        var points = new SceneObject(world.Engine, "StartPoints").AddComponent<StartPointScript>();
+        points.startPointList.Add(new SceneObject(world.Engine, "Start0").Transform);
+        world.Store.SetInt(MyGameSaver.PlayerCCarKey, stored);
+
+        world.Manager();
+        world.Engine.RunFrame(WorldFixture.Frame);
+
+        Assert.Equal("Car0", PlayerCar.playerCarGo!.Name);
+        Assert.Equal(0, MyGameManager.TruckInPlay);
+        Assert.Equal(80, world.Engine.FindFirst<GunScript>()!.bullets);
+        Assert.Equal("100%", world.Hud.textWater!.Text);
+    }
+
     [Fact]
     public void Without_trucks_in_the_settings_no_truck_is_created_and_nothing_fails()
     {

@@ -134,7 +134,7 @@ public class RescueTests
     {
         var bed = new LadderBed(pointDistances: new[] { 0.3f }, fires: 1);
         bool switched = false;
-        bed.Car.SwitchedToWaterGun += () => switched = true;
+        bed.Mission.StateChanged += step => switched |= step.Starts(SiteWork.WaterCannon);
         bed.Arrive();
         bed.Run(1.5f);
         Assert.False(bed.Ladder.ladderEnabled);

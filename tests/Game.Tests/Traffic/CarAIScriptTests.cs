@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.Flow;
 using Firelane.Game.Traffic;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Scenes;
@@ -25,6 +26,22 @@ public class CarAIScriptTests
         bed.Run(4f);
         Assert.Equal(0, car.cWP);
         Assert.Equal(bed.Route.GetWPoint(0), car.targetPosition);
+    }
+
+    [Fact]
+    public void A_car_given_a_route_without_waypoints_does_not_start()
+    {
+        var bed = Bed();
+        var empty = new SceneObject(bed.Engine, "EmptyRoute").AddComponent<MyWPSystem>();
+        var o = MySpawnManager.Spawn(bed.Settings.carAITemplates[0], new Vector3(30f, 1f, 5f), Quaternion.Identity);
+        var car = o.GetComponent<CarAIScript>()!;
+        car.wp = empty;
+        car.Start1();
+        bed.Run(3f);
+        var at = car.Transform.Position;
+        Assert.Equal(30f, at.X, 1);
+        Assert.Equal(5f, at.Z, 1);
+        Assert.Equal(0f, car.Speed, 2);
     }
 
     [Fact]

@@ -15,6 +15,9 @@ public class DrivingInputTests
     [InlineData(5, 1.0f, 1.0f)]
     [InlineData(10, 0.25f, 0.5f)]
     [InlineData(1, 1.0f, 0.2f)]
+    [InlineData(0, 1.0f, 0.2f)]        // a damaged store: clamped to the slowest steering, not stuck
+    [InlineData(-4, 1.0f, 0.2f)]
+    [InlineData(40, 0.25f, 0.5f)]      // and to the quickest
     public void Steering_rises_at_the_saved_sensitivity_times_a_fifth_per_second(int saved, float seconds, float expected)
     {
         var bed = new DriveBed(withTruck: false, seed: store => store.SetInt(MyGameSaver.CCarSensKey, saved));

@@ -193,6 +193,7 @@ public class PlayerCarTests
         var bed = new DriveBed();
         var hud = bed.World.Hud;
         hud.carControllerList.Add(bed.Controls);
+        Mission.cMission!.StartMission();
         bed.Car!.SetLadder();
         Assert.False(bed.Controller!.AcceptsInput);
         Assert.False(bed.Controller.EngineRunning);
@@ -206,8 +207,10 @@ public class PlayerCarTests
         var bed = new DriveBed();
         bed.World.Hud.carControllerList.Add(bed.Controls);
         int raised = 0;
-        bed.Car!.SwitchedToWaterGun += () => raised++;
-        bed.Car.SetWaterGun();
+        var mission = Mission.cMission!;
+        mission.StateChanged += step => { if (step.Starts(SiteWork.WaterCannon)) raised++; };
+        mission.StartMission();
+        bed.Car!.SetWaterGun();
         Assert.Equal(1, raised);
         Assert.False(bed.Controller!.AcceptsInput);
         Assert.True(bed.Controller.EngineRunning);

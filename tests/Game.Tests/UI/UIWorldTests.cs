@@ -25,6 +25,14 @@ public class UIWorldTests
     [InlineData(1, 3, "33%")]
     [InlineData(2, 3, "66%")]
     [InlineData(0, 100, "0%")]
+    // single precision got these one low
+    [InlineData(53, 100, "53%")]
+    [InlineData(59, 100, "59%")]
+    [InlineData(106, 200, "53%")]
+    [InlineData(177, 300, "59%")]
+    [InlineData(236, 400, "59%")]
+    [InlineData(-1, 100, "-1%")]       // the shot past the last
+    [InlineData(0, 0, "0%")]           // a truck without a tank
     public void Water_shows_the_share_rounded_down(int a, int c, string shown)
     {
         var world = new WorldFixture();

@@ -57,6 +57,27 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
+    public void A_template_saved_with_its_root_switched_off_is_handed_out_active_built_or_reused()
+    {
+        var marker = new CodeTemplate("DPMarker", e =>
+        {
+            var root = new SceneObject(e, "DPMarker");
+            root.AddComponent<PlacementLog>();
+            root.SetActive(false);
+            return root;
+        });
+
+        var fresh = pool.Spawn(marker, new Vector3(1, 2, 3));
+        Assert.True(fresh.ActiveSelf);
+        Assert.Equal(new[] { new Vector3(1, 2, 3) }, Log(fresh).EnabledAt);
+
+        pool.Despawn(fresh);
+        var reused = pool.Spawn(marker, new Vector3(4, 5, 6));
+        Assert.Same(fresh, reused);
+        Assert.True(reused.ActiveSelf);
+    }
+
+    [Fact]
     public void A_despawned_object_is_handed_out_again_active_at_the_new_place_and_sees_enable_again()
     {
         var first = pool.Spawn(bullet, new Vector3(1, 0, 0));
