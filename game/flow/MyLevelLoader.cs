@@ -23,9 +23,12 @@ public static class MyLevelLoader
     {
         var engine = GameRuntime.Engine;
         engine.Clock.TimeScale = 1f;
+        // A pause asked for just before would still slow the world down under the loading screen, and the
+        // load's quarter second would then take hours.
+        UI.UIWorld.myGuiManager?.CancelScheduled(nameof(UI.UIWorld.SlowDown));
         var loading = engine.Content?.FindTemplate(LoadingTemplate);
         if (loading != null) engine.Instantiate(loading);
         engine.Tweens.CancelAll();
-        engine.Tweens.Call(LoadDelay, () => engine.LoadScene(sceneName));
+        engine.Tweens.Call(LoadDelay, () => engine.LoadScene(sceneName)).InRealTime();
     }
 }

@@ -28,9 +28,14 @@ public static class MyUIHelper
 
     public static void ShowPanel(SceneObject a) => ShowPanel(a, null);
 
+    /// <remarks>
+    /// The later call wins: a fade still running on the panel (a hide that would switch it off at its end)
+    /// is stopped, so a pause opened just after one closed is not left paused behind an invisible menu.
+    /// </remarks>
     public static void ShowPanel(SceneObject a, Action? onCompleteAction)
     {
         var group = GroupOf(a);
+        Engine.Tweens.CancelForTarget(group);
         group.Opacity = 0f;
         a.SetActive(true);
         Engine.Tweens.OpacityTo(group, 1f, PanelSeconds).From(0f).Eased(Easing.InSine).InRealTime();
@@ -38,9 +43,11 @@ public static class MyUIHelper
         if (onCompleteAction != null) pop.WhenDone(onCompleteAction);
     }
 
+    /// <summary>Fades the panel out and switches it off at the end; a show still fading in stops where it is.</summary>
     public static void HidePanel(SceneObject a)
     {
         var group = GroupOf(a);
+        Engine.Tweens.CancelForTarget(group);
         Engine.Tweens.OpacityTo(group, 0f, PanelSeconds).Eased(Easing.InSine).InRealTime().WhenDone(() => a.SetActive(false));
     }
 
@@ -56,6 +63,7 @@ public static class MyUIHelper
     public static void Fade(SceneObject a, float f)
     {
         var group = GroupOf(a);
+        Engine.Tweens.CancelForTarget(group);
         Engine.Tweens.OpacityTo(group, f, PanelSeconds).Eased(Easing.InSine).InRealTime();
     }
 }

@@ -1,4 +1,5 @@
 using Firelane.Game.Flow;
+using Firelane.Game.UI;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Tests.Flow;
@@ -58,5 +59,21 @@ public class MyLevelLoaderTests
         Run(game.Engine, 0.5f);
         Assert.Equal("MainMenu", game.Engine.Scene.Name);
         Assert.NotNull(game.Engine.FindObject("MenuRoot"));
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.1)]
+    public void A_load_just_after_a_pause_is_not_slowed_down_by_it(double afterPause)
+    {
+        var game = Fixture();
+        new SceneObject(game.Engine, "UIWorld").AddComponent<UIWorld>();
+        game.Engine.RunFrame(1f / 60f);
+        UIWorld.PauseGame(true);
+        Run(game.Engine, (float)afterPause);
+        MyLevelLoader.LoadWorld();
+        Run(game.Engine, 0.4f);
+        Assert.Equal("World", game.Engine.Scene.Name);
+        Assert.Equal(1f, game.Engine.Clock.TimeScale);
     }
 }

@@ -60,6 +60,33 @@ public class MyUIHelperTests
         Assert.Equal(0.25f, panel.GetComponent<UIGroupOpacity>()!.Opacity, 3);
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.2f)]
+    public void A_show_during_a_hide_wins_the_panel_stays_on_at_full_opacity(float into)
+    {
+        // A pause opened just after one was closed: the hide's end must not switch the new pause off.
+        var (world, panel) = Panel();
+        MyUIHelper.HidePanel(panel);
+        world.Run(into);
+        MyUIHelper.ShowPanel(panel);
+        world.Run(0.6f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(1f, panel.GetComponent<UIGroupOpacity>()!.Opacity, 3);
+    }
+
+    [Fact]
+    public void A_hide_during_a_show_wins_the_panel_goes()
+    {
+        var (world, panel) = Panel();
+        MyUIHelper.ShowPanel(panel);
+        world.Run(0.1f);
+        MyUIHelper.HidePanel(panel);
+        world.Run(0.4f);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0f, panel.GetComponent<UIGroupOpacity>()!.Opacity, 3);
+    }
+
     [Fact]
     public void Set_color_reads_its_start_at_the_call_and_waits_for_its_delay()
     {
