@@ -228,9 +228,22 @@ public sealed class UITree
 
         // Children live in this object's frame: the parent's, scaled about this pivot.
         var ls = r.Transform.LocalScale;
-        var s = new Vector2(ls.X, ls.Y);
+        var s = new Vector2(ls.X, ls.Y) * Foreshortening(r.Transform.LocalRotation);
         if (n.Button != null) s *= n.Button.CurrentScale;
         n.mapScale = parent.mapScale * s;
         n.mapOffset = parent.mapOffset + pivotPoint * parent.mapScale - pivotPoint * n.mapScale;
+    }
+
+    /// <summary>
+    /// A rect turned about the vertical (or horizontal) axis is seen flat-on from the front: its width (or
+    /// height) shrinks with the cosine of the turn, so a card turned 90° stands edge-on. A turn in the
+    /// screen's own plane leaves both unchanged, as rects are drawn upright.
+    /// </summary>
+    internal static Vector2 Foreshortening(Quaternion rotation)
+    {
+        if (rotation == Quaternion.Identity) return Vector2.One;
+        var x = Vector3.Transform(Vector3.UnitX, rotation);
+        var y = Vector3.Transform(Vector3.UnitY, rotation);
+        return new Vector2(MathF.Sqrt(x.X * x.X + x.Y * x.Y), MathF.Sqrt(y.X * y.X + y.Y * y.Y));
     }
 }

@@ -43,6 +43,27 @@ public class UILayoutTests
         Assert.Equal(expected[3], s.Height, 2);
     }
 
+    [Theory]
+    // Euler turn (x, y, z) -> width, height of a 400 x 200 card: a card is seen flat-on from the front.
+    [InlineData(0f, 60f, 0f, 200f, 200f)]     // half turned about the vertical axis: half as wide
+    [InlineData(0f, 90f, 0f, 0f, 200f)]       // edge-on
+    [InlineData(0f, -90f, 0f, 0f, 200f)]
+    [InlineData(60f, 0f, 0f, 400f, 100f)]     // tipped about the horizontal axis: half as tall
+    [InlineData(0f, 0f, 30f, 400f, 200f)]     // a turn in the screen's plane: drawn upright as it was
+    public void A_card_turned_out_of_the_screen_is_foreshortened_about_its_pivot(float x, float y, float z, float width, float height)
+    {
+        var f = new UIFixture();
+        var card = f.Add("card", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200));
+        card.Transform.LocalEulerAngles = new Vector3(x, y, z);
+
+        f.Tree.Refresh();
+
+        var s = card.GetComponent<UIRect>()!.ScreenRect;
+        Assert.Equal(width, s.Width, 2);
+        Assert.Equal(height, s.Height, 2);
+        Assert.Equal(960f, s.X + s.Width / 2, 2);
+    }
+
     [Fact]
     public void A_scaled_panel_grows_about_its_pivot_and_carries_its_children()
     {
