@@ -24,8 +24,8 @@ public sealed class UIStore : Component
     /// <summary>The free pick turns about the vertical axis until it stands edge-on.</summary>
     public static readonly Vector3 EdgeOn = new(0f, 90f, 0f);
 
-    /// <summary>Text rows of the hint above the offers: before the free pick, and after it.</summary>
-    public const int RowChooseFree = 15, RowMoreForVideo = 69;
+    /// <summary>The text row of the hint above the offers once the free pick is taken.</summary>
+    public const int RowMoreForVideo = 69;
     /// <summary>What separates an offer's number now from its number once taken.</summary>
     public const string Arrow = " → ";
 
@@ -47,7 +47,6 @@ public sealed class UIStore : Component
     protected override void BeforeFirstFrame()
     {
         BtnInit();
-        if (textHint != null) textHint.Text = GameLocalization.GetCL(RowChooseFree);
     }
 
     /// <summary>The three upgrades get their handlers now; the destination point's button only when it appears.</summary>
@@ -80,9 +79,18 @@ public sealed class UIStore : Component
             if (other != null && other != button && other.Enabled) Marker(other)?.SetActive(true);
         setFirstUpgrade = true;
         foreach (var tag in freeTagList) tag.SetActive(false);
-        if (textHint != null) textHint.Text = GameLocalization.GetCL(RowMoreForVideo);
+        ShowHint(RowMoreForVideo);
         ShowDetails();
         SetDP(button.SceneObject);
+    }
+
+    /// <summary>The hint above the offers takes another row of the text table, and keeps it through a change of language.</summary>
+    private void ShowHint(int row)
+    {
+        var text = textHint?.GetComponent<LocalizationText>();
+        if (text == null) return;
+        text.cId = row;
+        text.SetLocalization();
     }
 
     /// <summary>The advert's reward: the offer is applied and used up. A store left behind by a scene load takes nothing.</summary>

@@ -86,6 +86,8 @@ public class StoreTests
         Assert.True(store.MarkerShown("btnTime"));
         Assert.True(store.MarkerShown("btnSpeed"));
         Assert.False(store.Card("btnTime").Transform.Find("tagFree")!.SceneObject.ActiveSelf);
+        Assert.Equal(UIStore.RowMoreForVideo, store.UI.textHint!.GetComponent<LocalizationText>()!.cId);
+        Assert.Equal("MORE UPGRADES: ONE VIDEO EACH", store.UI.textHint.Text);
 
         Assert.True(store.Run.Host.Click("btnTime"));
         store.Ads.WatchRewardedToEnd();
