@@ -53,7 +53,7 @@ public sealed class IconAtlas : IDisposable
     }
 
     /// <summary>Draws an icon into the largest square centred in <paramref name="dst"/>.</summary>
-    public void Draw(UIIcon icon, Rectangle dst, Color tint)
+    public void Draw(UIIcon icon, Rectangle dst, Color tint, float rotation = 0f)
     {
         if (icon == UIIcon.None) return;
         float side = MathF.Min(dst.Width, dst.Height);
@@ -61,7 +61,14 @@ public sealed class IconAtlas : IDisposable
         var cell = CellOf(icon);
         // Render textures are stored upside down: read the cell with a negative height.
         var src = new Rectangle(cell.X, Texture.Height - cell.Y - CellSize, CellSize, -CellSize);
-        Raylib.DrawTexturePro(Texture, src, square, Vector2.Zero, 0f, tint);
+        if (rotation == 0f)
+        {
+            Raylib.DrawTexturePro(Texture, src, square, Vector2.Zero, 0f, tint);
+            return;
+        }
+        // Turned about its centre: raylib places the origin at the destination's position.
+        var centred = new Rectangle(square.X + side / 2, square.Y + side / 2, side, side);
+        Raylib.DrawTexturePro(Texture, src, centred, new Vector2(side / 2, side / 2), rotation, tint);
     }
 
     public void Dispose() => Raylib.UnloadRenderTexture(target);

@@ -123,9 +123,9 @@ public sealed class UIRenderer : IDisposable
             if (image.ShadowColor.A > 0f)
             {
                 var off = image.ShadowOffset * ps;
-                icons.Draw(image.Icon, new Rectangle(dst.X + off.X, dst.Y + off.Y, dst.Width, dst.Height), ShapeShader.ToRaylib(V(image.ShadowColor) * new Vector4(1, 1, 1, tint.W)));
+                icons.Draw(image.Icon, new Rectangle(dst.X + off.X, dst.Y + off.Y, dst.Width, dst.Height), ShapeShader.ToRaylib(V(image.ShadowColor) * new Vector4(1, 1, 1, tint.W)), image.Rotation);
             }
-            icons.Draw(image.Icon, dst, ShapeShader.ToRaylib(color * tint));
+            icons.Draw(image.Icon, dst, ShapeShader.ToRaylib(color * tint), image.Rotation);
             return;
         }
 

@@ -33,6 +33,7 @@ public static class GameRuntime
     private static void ForgetSingletons()
     {
         Missions.Mission.cMission = null;
+        Missions.LevelMap.mapScript = null;
         Truck.PlayerCar.playerCar = null;
         Truck.PlayerCar.playerCarGo = null;
         Truck.PlayerCar.carController = null;

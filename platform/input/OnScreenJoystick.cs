@@ -39,6 +39,9 @@ public sealed class OnScreenJoystick
 
     public bool CentreOnPress { get; set; }
 
+    /// <summary>Writes the axes against the finger: pushing right reads −1 (a stick that moves the view over a sheet that the axes move).</summary>
+    public bool Inverted { get; set; }
+
     public bool IsHeld { get; private set; }
 
     /// <summary>The stick's reading, each axis in −1..1, +y up.</summary>
@@ -70,8 +73,9 @@ public sealed class OnScreenJoystick
             v = Vector2.Normalize(v) * scaled;
         }
         Value = v;
-        input.SetAxisValue(HorizontalAxis, v.X);
-        input.SetAxisValue(VerticalAxis, v.Y);
+        float sign = Inverted ? -1f : 1f;
+        input.SetAxisValue(HorizontalAxis, sign * v.X);
+        input.SetAxisValue(VerticalAxis, sign * v.Y);
     }
 
     /// <summary>The finger left (or the press was taken away): centre the stick and let go of the axes.</summary>

@@ -20,6 +20,9 @@ public sealed class UIJoystick : UIComponent, IUIPointerHandler
     /// <summary>Share of the stick's travel read as rest.</summary>
     public float DeadZone { get; set; } = OnScreenJoystick.DefaultDeadZone;
 
+    /// <summary>The axes read against the finger (see <see cref="OnScreenJoystick.Inverted"/>); the knob still follows the finger.</summary>
+    public bool Inverted { get; set; }
+
     /// <summary>The knob drawn on the stick; moved from where the layout put it.</summary>
     public UIRect? Knob { get; set; }
 
@@ -39,7 +42,7 @@ public sealed class UIJoystick : UIComponent, IUIPointerHandler
             knobRestKnown = true;
         }
         var input = Engine.Input;
-        var shown = IsHeld ? Value : new Vector2(input.GetAxis(HorizontalAxis), input.GetAxis(VerticalAxis));
+        var shown = IsHeld ? Value : new Vector2(input.GetAxis(HorizontalAxis), input.GetAxis(VerticalAxis)) * (Inverted ? -1f : 1f);
         var rect = GetComponent<UIRect>();
         float radius = rect == null ? OnScreenJoystick.DefaultRadius : Math.Min(rect.LocalRect.Width, rect.LocalRect.Height) * 0.5f;
         Knob.AnchoredPosition = knobRest + new Vector2(shown.X, -shown.Y) * radius;
@@ -61,6 +64,7 @@ public sealed class UIJoystick : UIComponent, IUIPointerHandler
             Stick.Radius = Math.Max(1f, Math.Min(screen.Width, screen.Height) * 0.5f);
         }
         Stick.DeadZone = DeadZone;
+        Stick.Inverted = Inverted;
         Stick.PointerDragged(position);
     }
 

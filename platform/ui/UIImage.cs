@@ -38,6 +38,9 @@ public sealed class UIImage : UIComponent, IColorTarget
 
     public UIIcon Icon { get; set; } = UIIcon.None;
 
+    /// <summary>Turns the icon about its centre, in degrees clockwise on screen (a pointer that aims).</summary>
+    public float Rotation { get; set; }
+
     private float fillAmount = 1f;
 
     /// <summary>The part of the image drawn, 0..1, cut by <see cref="FillMethod"/>.</summary>

@@ -1,0 +1,55 @@
+using Firelane.Platform.Rendering;
+
+namespace Firelane.Platform.UI;
+
+/// <summary>
+/// Shows a camera's picture in the <see cref="UIImage"/> on the same object (a map view). The picture is
+/// kept at the image's size in screen pixels, so it stays sharp at every window size, and the camera draws
+/// only while the image is on screen.
+/// </summary>
+public sealed class UICameraPicture : UIComponent
+{
+    /// <summary>The smallest picture made, so a rect squeezed to nothing still has a texture.</summary>
+    private const int MinPixels = 8;
+
+    private UIImage? image;
+    private UIRect? rect;
+
+    /// <summary>The camera whose picture is shown.</summary>
+    public Camera? Source { get; set; }
+
+    /// <summary>The name of the camera's object, for a camera that comes with a template at run time; used while <see cref="Source"/> is unset.</summary>
+    public string SourceName { get; set; } = "";
+
+    protected internal override void WhenEnabled()
+    {
+        base.WhenEnabled();
+        image = GetComponent<UIImage>();
+        rect = GetComponent<UIRect>();
+        if (Source != null) Source.Enabled = true;
+    }
+
+    protected internal override void WhenDisabled()
+    {
+        if (Source != null && !Source.IsDestroyed) Source.Enabled = false;
+        base.WhenDisabled();
+    }
+
+    protected internal override void EveryFrame()
+    {
+        if (Source == null || Source.IsDestroyed)
+        {
+            Source = SourceName.Length > 0 ? Engine.FindObject(SourceName)?.GetComponent<Camera>() : null;
+            if (Source == null) return;
+            Source.Enabled = true;
+        }
+        if (rect != null)
+        {
+            var r = rect.ScreenRect;
+            int w = Math.Max(MinPixels, (int)MathF.Round(r.Width)), h = Math.Max(MinPixels, (int)MathF.Round(r.Height));
+            var current = Source.TargetImage;
+            if (current == null || current.Width != w || current.Height != h) Source.TargetImage = new RenderImage(w, h);
+        }
+        if (image != null) image.RenderImage = Source.TargetImage;
+    }
+}
