@@ -20,7 +20,8 @@ public static class WindowProgram
     public static int Run(WindowOptions options)
     {
         // ---- set-up ----
-        if (!DisplayCheck.HasDisplay())
+        var display = DisplayCheck.Hold();
+        if (display == null)
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
@@ -40,6 +41,10 @@ public static class WindowProgram
         {
             Console.Error.WriteLine("Firelane: cannot open a window: the graphics library could not be loaded.");
             return 1;
+        }
+        finally
+        {
+            display.Dispose();
         }
         if (!Raylib.IsWindowReady())
         {

@@ -12,24 +12,8 @@ public static class GameProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Firelane.Desktop.dll");
 
-    /// <summary>Exit codes of a process killed by a crash signal (segmentation fault, abort).</summary>
-    private static readonly int[] CrashExitCodes = { 134, 139 };
-
-    /// <summary>
-    /// Runs the game once, and once more if the first run died of a crash signal: software GL under a
-    /// virtual X server on an overloaded machine occasionally crashes while the context is made. A crash
-    /// that comes back on the second run fails the test as it should.
-    /// </summary>
-    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
-    {
-        var first = RunOnce(environment, args);
-        if (!IsCrash(first.ExitCode)) return first;
-        Console.Error.WriteLine($"window test: the game crashed with exit code {first.ExitCode}; running it once more");
-        return RunOnce(environment, args);
-    }
-
-    /// <summary>True for the exit code of a process killed by a crash signal.</summary>
-    public static bool IsCrash(int exitCode) => Array.IndexOf(CrashExitCodes, exitCode) >= 0;
+    /// <summary>Runs the game and waits for it to end.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args) => RunOnce(environment, args);
 
     private static Result RunOnce(IReadOnlyDictionary<string, string?> environment, string[] args)
     {

@@ -30,15 +30,7 @@ public sealed class MouseClickTests : IDisposable
     [XdotoolFact]
     public void Clicking_the_menus_quit_button_closes_the_game_normally_and_saves()
     {
-        // As the other window tests do, a crash while the GL context is made is given one more start.
         var (game, stderr, window) = StartGame();
-        if (window == null)
-        {
-            Console.Error.WriteLine($"window test: the game crashed with exit code {game.ExitCode} before its window; starting it once more");
-            game.Dispose();
-            (game, stderr, window) = StartGame();
-            if (window == null) throw new InvalidOperationException($"the game ended before its window appeared (exit {game.ExitCode}): {stderr.Result}");
-        }
         try
         {
             Thread.Sleep(TimeSpan.FromSeconds(1));
@@ -69,8 +61,8 @@ public sealed class MouseClickTests : IDisposable
         }
     }
 
-    /// <summary>Starts the game on the menu and waits for its window; no window (null) only when it died of a crash signal.</summary>
-    private (Process Game, Task<string> Stderr, string? Window) StartGame()
+    /// <summary>Starts the game on the menu and waits for its window.</summary>
+    private (Process Game, Task<string> Stderr, string Window) StartGame()
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         info.ArgumentList.Add(GameProcess.ProgramPath);
@@ -83,12 +75,11 @@ public sealed class MouseClickTests : IDisposable
         return (game, stderr, WaitForWindow(game, stderr));
     }
 
-    private string? WaitForWindow(Process game, Task<string> stderr)
+    private string WaitForWindow(Process game, Task<string> stderr)
     {
         var until = DateTime.UtcNow + WindowWait;
         while (DateTime.UtcNow < until)
         {
-            if (game.HasExited && GameProcess.IsCrash(game.ExitCode)) return null;
             if (game.HasExited) throw new InvalidOperationException($"the game ended before its window appeared (exit {game.ExitCode}): {stderr.Result}");
             var found = Xdotool("search", "--onlyvisible", "--name", "Firelane");
             var first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
