@@ -46,6 +46,17 @@ if (args.Length > 0 && args[0] == "--stats")
     return;
 }
 
+// "--judder [hz] [seconds]" lists every frame of the World drive at that display rate: how far the truck's
+// physics pose, its drawn pose and the camera moved.
+if (args.Length > 0 && args[0] == "--judder")
+{
+    var run = new WorldMissionRun();
+    float hz = args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60f;
+    double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 2;
+    JudderTrace.Run(run, hz, seconds, Console.Out);
+    return;
+}
+
 // "--profile [scene] [seconds] [content folder]" samples a headless mission run instead of running the benchmarks.
 if (args.Length > 0 && args[0] == "--profile")
 {

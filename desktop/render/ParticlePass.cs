@@ -39,13 +39,13 @@ internal sealed class ParticlePass : IDisposable
     {
         fogStart = fogFrom;
         fogEnd = Math.Max(fogTo, fogFrom + 1e-3f);
-        eye = camera.Transform.Position;
+        eye = camera.Transform.RenderPosition;
         var emitters = world.Emitters;
         bool any = false;
         for (int i = 0; i < emitters.Count; i++) if (emitters[i].ParticleCount > 0) { any = true; break; }
         if (!any) return;
 
-        var rot = camera.Transform.Rotation;
+        var rot = camera.Transform.RenderRotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
@@ -77,7 +77,7 @@ internal sealed class ParticlePass : IDisposable
                 open = true;
             }
             bool local = em.Space == ParticleSpace.Local;
-            var m = local ? em.Transform.WorldMatrix : Matrix4x4.Identity;
+            var m = local ? em.Transform.RenderMatrix : Matrix4x4.Identity;
             float scale = em.DrawScale;
             var pos = em.Positions;
             var vel = em.Velocities;

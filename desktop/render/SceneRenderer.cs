@@ -153,7 +153,7 @@ public sealed class SceneRenderer : IDisposable
             if (!volume.Intersects(r.WorldBounds)) continue;
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
-            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.WorldMatrix));
+            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
             Stats.Draw(mesh.VertexCount / 3);
         }
         shadows.End();
@@ -174,12 +174,14 @@ public sealed class SceneRenderer : IDisposable
                 break;
         }
 
-        var pos = cam.Transform.Position;
+        // Drawn where the camera is this frame between physics steps, as the bodies are (it may ride on the truck).
+        var pos = cam.Transform.RenderPosition;
+        var camRotation = cam.Transform.RenderRotation;
         var camera3D = new Camera3D
         {
             Position = GlSpace.Point(pos),
-            Target = GlSpace.Point(pos + cam.Transform.Forward),
-            Up = GlSpace.Direction(cam.Transform.Up),
+            Target = GlSpace.Point(pos + Vector3.Transform(Vector3.UnitZ, camRotation)),
+            Up = GlSpace.Direction(Vector3.Transform(Vector3.UnitY, camRotation)),
             FovY = cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
             Projection = cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
@@ -215,7 +217,7 @@ public sealed class SceneRenderer : IDisposable
             if (!frustum.Intersects(r.WorldBounds)) { Stats.Culled(); continue; }
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
-            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.WorldMatrix));
+            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
             Stats.Draw(mesh.VertexCount / 3);
             Stats.Drawn();
         }

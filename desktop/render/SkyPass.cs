@@ -28,7 +28,7 @@ internal sealed class SkyPass : IDisposable
     {
         Raylib.ClearBackground(ColorConvert.ToRaylib(horizonColor));
         if (!ok || camera.Orthographic) return;
-        var rot = camera.Transform.Rotation;
+        var rot = camera.Transform.RenderRotation;
         float t = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         Raylib.SetShaderValue(shader, resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(shader, camRight, Vector3.Transform(Vector3.UnitX, rot), ShaderUniformDataType.Vec3);

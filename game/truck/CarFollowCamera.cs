@@ -135,8 +135,10 @@ public sealed class CarFollowCamera : Component
         float speed = v.Length();
         float forward = playerCar.InverseTransformDirection(v).Z;
 
-        float wantedYaw = CameraMath.YawOf(pivot.Rotation);
-        float wantedHeight = pivot.Position.Y + height + (MathF.Min(speed * SpeedScale / 20f, 1f) - 1f);
+        // The truck as it is drawn this frame, between its physics steps, so that the view moves as evenly as it does.
+        var pivotPosition = pivot.RenderPosition;
+        float wantedYaw = CameraMath.YawOf(pivot.RenderRotation);
+        float wantedHeight = pivotPosition.Y + height + (MathF.Min(speed * SpeedScale / 20f, 1f) - 1f);
 
         if (f || forward * SpeedScale >= 1f)
         {
@@ -149,11 +151,11 @@ public sealed class CarFollowCamera : Component
             rotationDamping = MathF.Min(speed * SpeedScale / 40f, 1f) * 3f;
         }
 
-        var look = pivot.Position + new Vector3(0f, heightOffset, 0f);
+        var look = pivotPosition + new Vector3(0f, heightOffset, 0f);
         if (hasFreePosition) Transform.Position = freePosition;
         // A swing the player asked for is followed promptly even at a standstill, where the speed-based easing is slowest.
         float damping = Swinging(pivot) ? MathF.Max(rotationDamping, SwingRate) : rotationDamping;
-        CameraMath.Follow(Transform, pivot.Position, wantedYaw, wantedHeight, distance, damping, heightDamping, look, dt);
+        CameraMath.Follow(Transform, pivotPosition, wantedYaw, wantedHeight, distance, damping, heightDamping, look, dt);
         freePosition = Transform.Position;
         hasFreePosition = true;
         Transform.Position = clearance.Apply(Engine.Physics, look, freePosition, dt);

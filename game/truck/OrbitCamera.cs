@@ -48,7 +48,8 @@ public sealed class OrbitCamera : Component
         y -= input.GetAxis(TouchPad.DefaultVerticalAxis) * ySpeed;
         y = ClampPitch(y, yMinLimit, yMaxLimit);
         var rotation = EulerAngles.ToQuaternion(y, x, 0f);
-        Transform.SetPositionAndRotation(target.Position + Vector3.Transform(new Vector3(0f, 0f, -distance), rotation), rotation);
+        // Round the truck as it is drawn this frame, between its physics steps.
+        Transform.SetPositionAndRotation(target.RenderPosition + Vector3.Transform(new Vector3(0f, 0f, -distance), rotation), rotation);
     }
 
     /// <summary>The pitch wrapped once into (−360, 360) and held within the limits.</summary>

@@ -45,9 +45,10 @@ public abstract class SiteCamera : Component
         SetUp();
         if (target == null || target.SceneObject.IsDestroyed) return;
         float dt = Engine.Clock.DeltaTime;
-        var pivot = target.Position;
+        // The tool as it is drawn this frame, between the truck's physics steps.
+        var pivot = target.RenderPosition;
         Transform.Position = freePosition;
-        CameraMath.Follow(Transform, pivot, CameraMath.YawOf(target.Rotation), pivot.Y + height, distance,
+        CameraMath.Follow(Transform, pivot, CameraMath.YawOf(target.RenderRotation), pivot.Y + height, distance,
             rotationDamping, heightDamping, pivot, dt);
         freePosition = Transform.Position;
         Transform.Position = clearance.Apply(Engine.Physics, pivot, freePosition, dt);

@@ -31,6 +31,20 @@ internal sealed class BodyHost
         Body = world.CreateRigidBody();
         Body.Tag = this;
         if (owner == null) Body.MotionType = MotionType.Static;
+        else
+        {
+            Pose = new RenderPose(physics.Engine.Clock, follow);
+            follow.Pose = Pose;
+        }
+    }
+
+    /// <summary>Where the body is drawn between steps; only rigid bodies have one.</summary>
+    private RenderPose? Pose { get; }
+
+    /// <summary>The body leaves the world for good: its transform is drawn as it stands again.</summary>
+    public void Forget()
+    {
+        if (Pose != null && Follow.Pose == Pose) Follow.Pose = null;
     }
 
     public JBody Body { get; }
@@ -137,6 +151,7 @@ internal sealed class BodyHost
     {
         if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
         driven = false;
+        Pose?.Stopped();
     }
 
     public Vector3 Velocity
@@ -249,6 +264,7 @@ internal sealed class BodyHost
 
         Owner?.ApplyStepForces(this, dt);
         VelocityBeforeStep = Velocity;
+        if (Pose != null && Body.MotionType != MotionType.Static) Pose.StepStarting();
     }
 
     /// <summary>The velocity the body went into the last step with; contacts report impact speeds from it, not from the solved result.</summary>
@@ -291,7 +307,11 @@ internal sealed class BodyHost
     /// <summary>After a step: a moving body that physics moved writes its pose to its transform.</summary>
     public void AfterStep()
     {
-        if (driven || Body.MotionType == MotionType.Static || !Body.IsActive) return;
+        if (driven || Body.MotionType == MotionType.Static || !Body.IsActive)
+        {
+            Pose?.Stopped();
+            return;
+        }
         Quaternion rotation = Body.Orientation;
         Vector3 position = (Vector3)Body.Position - Vector3.Transform(CenterOfMass, rotation);
         var t = Follow;
@@ -302,11 +322,13 @@ internal sealed class BodyHost
             Body.AngularVelocity = JVector.Zero;
             followVersion = int.MinValue;
             PlaceAtTransform();
+            Pose?.Stopped();
             return;
         }
         t.SetPositionAndRotation(position, rotation);
         // Reading back leaves the transform clean, so that its version reliably flags the game's next move.
         _ = t.Position;
         followVersion = t.Version;
+        Pose?.Stepped(position, rotation);
     }
 }

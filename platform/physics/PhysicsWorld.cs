@@ -285,6 +285,7 @@ public sealed class PhysicsWorld : IDisposable
         BodyDisabled(body);
         if (body.Host == null) return;
         world?.Remove(body.Host.Body);
+        body.Host.Forget();
         body.Host = null;
     }
 

@@ -112,6 +112,7 @@ public sealed class Engine
             Clock.InPhysicsStep = false;
         }
         if (steps == MaxPhysicsStepsPerFrame) physicsAccumulator = 0f;
+        Clock.StepFraction = Math.Clamp(physicsAccumulator / Clock.FixedDeltaTime, 0f, 1f);
 
         RunStarts();
         everyFrame.ForEach(static c => c.EveryFrame());

@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Told of every change of this transform or a parent, so that the physics world need not poll the ones that stand still.</summary>
     internal Physics.ITransformWatcher? Watcher;
 
+    /// <summary>Set on the transform of a body that the physics world moves: where it is drawn between steps.</summary>
+    internal RenderPose? Pose;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -92,6 +95,55 @@ public sealed class Transform
     public Matrix4x4 WorldMatrix
     {
         get { Refresh(); return worldMatrix; }
+    }
+
+    /// <summary>
+    /// The world matrix to draw with: that of <see cref="WorldMatrix"/>, except under a body that physics
+    /// moves, which is drawn between its last two physics poses so that it moves evenly at any frame rate.
+    /// Renderers and cameras read these; game logic reads the physics pose (<see cref="Position"/>, <see cref="Rotation"/>).
+    /// </summary>
+    public Matrix4x4 RenderMatrix
+    {
+        get
+        {
+            var world = WorldMatrix;
+            if (!TryGetRenderCorrection(out var turn, out var pivot, out var target)) return world;
+            return world * Matrix4x4.CreateTranslation(-pivot) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(target);
+        }
+    }
+
+    /// <summary>The world position to draw at (see <see cref="RenderMatrix"/>).</summary>
+    public Vector3 RenderPosition
+    {
+        get
+        {
+            var position = Position;
+            return TryGetRenderCorrection(out var turn, out var pivot, out var target)
+                ? Vector3.Transform(position - pivot, turn) + target
+                : position;
+        }
+    }
+
+    /// <summary>The world rotation to draw with (see <see cref="RenderMatrix"/>).</summary>
+    public Quaternion RenderRotation
+    {
+        get
+        {
+            var rotation = Rotation;
+            return TryGetRenderCorrection(out var turn, out _, out _) ? Quaternion.Normalize(turn * rotation) : rotation;
+        }
+    }
+
+    /// <summary>The correction of the nearest transform up the tree that physics moves, if it has one this frame.</summary>
+    private bool TryGetRenderCorrection(out Quaternion turn, out Vector3 pivot, out Vector3 target)
+    {
+        for (var t = this; t != null; t = t.parent)
+        {
+            if (t.Pose != null) return t.Pose.TryGetCorrection(out turn, out pivot, out target);
+        }
+        turn = Quaternion.Identity;
+        pivot = target = default;
+        return false;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

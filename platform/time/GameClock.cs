@@ -32,6 +32,12 @@ public sealed class GameClock
     public long FrameCount { get; private set; }
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// How far this frame has come from the last physics step toward the next, from 0 to 1: the game time
+    /// owed to physics but not yet stepped, in steps. Bodies are drawn this far between their last two poses.
+    /// </summary>
+    public float StepFraction { get; internal set; }
+
     internal void BeginFrame(float realDelta)
     {
         UnscaledDeltaTime = realDelta;
