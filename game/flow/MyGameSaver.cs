@@ -41,13 +41,40 @@ public static class MyGameSaver
     private static void WriteAndSave(string key, int value)
     {
         Store.SetInt(key, value);
-        Store.Save();
+        if (batchDepth == 0) Store.Save();
+    }
+
+    /// <summary>Open <see cref="Batch"/> scopes on this thread (each engine runs on one thread).</summary>
+    [ThreadStatic] private static int batchDepth;
+
+    /// <summary>
+    /// Every progress write until the returned scope ends is made durable in one save at its end: all of them or,
+    /// if the game dies first, none. One event's writes (a mission's end, a purchase, a skip) go in one batch so a
+    /// crash can never leave, say, a mission's stars stored without its coins. Scopes nest.
+    /// </summary>
+    public static SaveBatch Batch()
+    {
+        batchDepth++;
+        return new SaveBatch();
+    }
+
+    internal static void EndBatch()
+    {
+        if (batchDepth == 0) return;
+        if (--batchDepth == 0) Store.Save();
     }
 
     private static bool ReadBool(string key) => Store.GetInt(key, 0) == 1;
     private static void WriteBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     public static string ItemKey(string prefix, int index) => prefix + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The key a per-item write goes to; item numbers are list indexes, so a negative one is refused, never stored as "mission-5".</summary>
+    private static string WrittenItemKey(string prefix, int index)
+    {
+        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index), index, $"\"{prefix}\" items are numbered from 0; {index} is not stored.");
+        return ItemKey(prefix, index);
+    }
 
     // ---- progress: saved at once ----
 
@@ -82,13 +109,13 @@ public static class MyGameSaver
         return n == 0 && stars == MissionLocked ? 0 : stars;
     }
 
-    public static void SetMissionStars(int n, int stars) => WriteAndSave(ItemKey(MissionPrefix, n), stars);
+    public static void SetMissionStars(int n, int stars) => WriteAndSave(WrittenItemKey(MissionPrefix, n), stars);
 
     /// <summary>Truck 0 is always owned.</summary>
     public static bool GetPlayerCars(int n) => n == 0 || Read(ItemKey(PlayerCarPrefix, n), 0) == 1;
 
     /// <summary>Ownership is written without a save; the purchase's next progress write makes it durable.</summary>
-    public static void SetPlayerCars(int n) => Write(ItemKey(PlayerCarPrefix, n), 1);
+    public static void SetPlayerCars(int n) => Write(WrittenItemKey(PlayerCarPrefix, n), 1);
 
     // ---- preferences: no save ----
 
@@ -128,7 +155,7 @@ public static class MyGameSaver
     public static bool PauseMusic { get => ReadBool(PauseMusicKey); set => WriteBool(PauseMusicKey, value); }
 
     public static int GetA(int n) => Read(ItemKey(APrefix, n), 0);
-    public static void SetA(int n) => Write(ItemKey(APrefix, n), 1);
+    public static void SetA(int n) => Write(WrittenItemKey(APrefix, n), 1);
 
     /// <summary>Resets all progress, keeping the language, controls, difficulty and music volume. No save.</summary>
     public static void NewGame()

@@ -224,25 +224,34 @@ public sealed class Mission : Component
 
         missionMoney = StarsFor(missionTime, star1Time, star2Time, star3Time);
 
-        // Credit the mission that was played: after the last one the stored number is one past the list.
-        int current = PlayedMission();
-        int previous = Math.Clamp(MyGameSaver.GetMissionStars(current), 0, MaxStars);
-        if (previous < missionMoney)
-        {
-            MyGameSaver.SetMissionStars(current, missionMoney);
-            MyGameSaver.PlayerMoney += missionMoney - previous;
-        }
-
-        current++;
-        MyGameSaver.CMission = current;
-        if (MyGameSaver.ALevel < current) MyGameSaver.ALevel = current;
-        MyGameSaver.SetMissionStars(current, Math.Clamp(MyGameSaver.GetMissionStars(current), 0, MaxStars));
+        int current = SaveDone(PlayedMission(), missionMoney);
 
         var hud = UIWorld.myGuiManager;
         if (current < GameSettings.CurrentSettings.missionList.Count) hud?.SetDoneMission(missionMoney);
         else hud?.ShowGameDone();
 
         PlayOnce(MyGameManager.myGameManager?.winSound);
+    }
+
+    /// <summary>
+    /// Stores a done mission's stars and coins and opens the next one, all in one save; returns the next mission's
+    /// number. The credit goes to the mission that was played: after the last one the stored number is one past the list.
+    /// </summary>
+    public static int SaveDone(int played, int stars)
+    {
+        using var batch = MyGameSaver.Batch();
+        int previous = Math.Clamp(MyGameSaver.GetMissionStars(played), 0, MaxStars);
+        if (previous < stars)
+        {
+            MyGameSaver.SetMissionStars(played, stars);
+            MyGameSaver.PlayerMoney += stars - previous;
+        }
+
+        int next = played + 1;
+        MyGameSaver.CMission = next;
+        if (MyGameSaver.ALevel < next) MyGameSaver.ALevel = next;
+        MyGameSaver.SetMissionStars(next, Math.Clamp(MyGameSaver.GetMissionStars(next), 0, MaxStars));
+        return next;
     }
 
     /// <summary>Fails the mission; nothing once it has ended (the first end wins).</summary>

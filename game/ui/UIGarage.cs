@@ -145,12 +145,15 @@ public sealed class UIGarage : Component
             if (panelStore != null) MyUIHelper.ShowPanel(panelStore);
             return;
         }
-        // Coins, ownership and the chosen truck are all stored before the buttons change; the truck's
-        // write saves the store, ownership included.
-        MyGameSaver.PlayerMoney = coins - price;
-        MyGameSaver.SetPlayerCars(cCar);
-        SetStars();
-        MyGameSaver.PlayerCCar = cCar;
+        // Coins, ownership and the chosen truck are stored together before the buttons change: a crash
+        // between them must not take the coins without giving the truck.
+        using (MyGameSaver.Batch())
+        {
+            MyGameSaver.PlayerMoney = coins - price;
+            MyGameSaver.SetPlayerCars(cCar);
+            SetStars();
+            MyGameSaver.PlayerCCar = cCar;
+        }
         if (buySound != null) Engine.Audio.PlayOneShot(buySound, 1f);
         CheckCar();
     }

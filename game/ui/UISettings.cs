@@ -68,10 +68,14 @@ public sealed class UISettings : Component
 
     public void SaveSettings()
     {
-        MyGameSaver.CMusic = cMusic;
-        MyGameSaver.CShadows = cSh;
+        // The screen's choices are made durable together as it closes (a batch saves as it ends).
+        using (MyGameSaver.Batch())
+        {
+            MyGameSaver.CMusic = cMusic;
+            MyGameSaver.CShadows = cSh;
+            MyGameSaver.CLanguage = cLanguage;
+        }
         AutoGraphics.SetGraphics(cSh);
-        MyGameSaver.CLanguage = cLanguage;
         GameLocalization.cgl = cLanguage;
         GameLocalization.SavedCGL(cLanguage);
         MyLevelLoader.LoadMainMenu();
@@ -99,7 +103,10 @@ public sealed class UISettings : Component
         ClickSound.Click();
         // Re-read first: unsaved music and graphics steps are dropped, the language (stored at every step) stays.
         LoadSettings();
-        MyGameSaver.NewGame();
+        using (MyGameSaver.Batch())
+        {
+            MyGameSaver.NewGame();
+        }
         SetSettings();
         MyLevelLoader.LoadMainMenu();
     }

@@ -137,4 +137,31 @@ public class MyGameSaverTests
         MyGameSaver.NewGame();
         Assert.Equal(1, f.Store.GetInt("cLanguage", -1));
     }
+
+    [Fact]
+    public void A_batch_of_progress_writes_saves_once_as_its_outermost_scope_ends()
+    {
+        var f = new GameFixture();
+        using (MyGameSaver.Batch())
+        {
+            MyGameSaver.PlayerMoney = 4;
+            using (MyGameSaver.Batch()) MyGameSaver.SetMissionStars(2, 3);
+            MyGameSaver.CMission = 2;
+            Assert.Equal(0, f.Store.Saves);
+            Assert.Equal(4, MyGameSaver.PlayerMoney);
+        }
+        Assert.Equal(1, f.Store.Saves);
+        MyGameSaver.ALevel = 2;
+        Assert.Equal(2, f.Store.Saves);
+    }
+
+    [Fact]
+    public void A_negative_item_number_is_refused_rather_than_stored_under_a_key_like_mission_minus_5()
+    {
+        var f = new GameFixture();
+        Assert.Throws<ArgumentOutOfRangeException>(() => MyGameSaver.SetMissionStars(-5, 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MyGameSaver.SetPlayerCars(-1));
+        Assert.Empty(f.Store.Snapshot());
+        Assert.Equal(-1, MyGameSaver.GetMissionStars(-5));
+    }
 }
