@@ -2,6 +2,7 @@ using Firelane.Desktop.Cli;
 using Firelane.Desktop.Window;
 using Firelane.Game.Dev;
 using Firelane.Game.Flow;
+using Firelane.Game.Presentation;
 using Firelane.Platform.Content;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.Storage;
@@ -65,6 +66,7 @@ public static class Program
             ConfigureEngine = engine =>
             {
                 Configure(engine, scenes, dataDir, errors);
+                AutoGraphics.PinnedLevel = options.GraphicsLevel ?? -1;
                 if (options.AutoPilot) AutoPilotAttachment.Attach(engine);
             },
         };

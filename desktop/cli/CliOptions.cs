@@ -20,6 +20,9 @@ public sealed record CliOptions
     public bool Bench { get; init; }
     public bool DeveloperKeys { get; init; }
 
+    /// <summary>The graphics level (0 low, 1 medium, 2 high) for this run only; the saved choice is left alone.</summary>
+    public int? GraphicsLevel { get; init; }
+
     /// <summary>The developer's autopilot plays every mission: leaves the store, drives there, works the ladder and the cannon.</summary>
     public bool AutoPilot { get; init; }
 }

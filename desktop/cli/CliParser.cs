@@ -24,9 +24,9 @@ public static class CliParser
     private static readonly string[] Flags = { "--help", "-h", "--headless", "--fullscreen", "--dev-keys", "--autopilot" };
 
     private static readonly string[] Valued =
-        { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench" };
+        { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench", "--graphics" };
 
-    private static readonly string[] WindowOnly = { "--width", "--height", "--fullscreen", "--screenshot", "--frames", "--bench", "--dev-keys" };
+    private static readonly string[] WindowOnly = { "--width", "--height", "--fullscreen", "--screenshot", "--frames", "--bench", "--dev-keys", "--graphics" };
     private static readonly string[] HeadlessOnly = { "--report" };
 
     public static CliOptions Parse(IReadOnlyList<string> args)
@@ -113,6 +113,7 @@ public static class CliParser
             ScreenshotFile = screenshot,
             Frames = frames,
             DeveloperKeys = given.ContainsKey("--dev-keys"),
+            GraphicsLevel = given.TryGetValue("--graphics", out var g) ? Whole("--graphics", g!, 0, 2) : null,
         };
     }
 

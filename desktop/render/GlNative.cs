@@ -22,6 +22,13 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, void> glClear;
     private static delegate* unmanaged<uint> glGetError;
     private static delegate* unmanaged<uint, uint, int, void> glTexParameteri;
+    private static delegate* unmanaged<int, uint*, void> glGenRenderbuffers;
+    private static delegate* unmanaged<int, uint*, void> glDeleteRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> glBindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> glRenderbufferStorageMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, void> glFramebufferRenderbuffer;
+    private static delegate* unmanaged<uint, uint, int*, void> glGetRenderbufferParameteriv;
+    private static delegate* unmanaged<uint, int*, void> glGetIntegerv;
     private const uint DepthBufferBit = 0x0100;
 
     public static bool CanBlit { get { Load(); return glBlit != null; } }
@@ -37,6 +44,13 @@ internal static unsafe class GlNative
         glGetError = (delegate* unmanaged<uint>)Pointer(lib, "glad_glGetError");
         glTexParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(lib, "glad_glTexParameteri");
         glBlit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, uint, void>)Pointer(lib, "glad_glBlitFramebuffer");
+        glGenRenderbuffers = (delegate* unmanaged<int, uint*, void>)Pointer(lib, "glad_glGenRenderbuffers");
+        glDeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Pointer(lib, "glad_glDeleteRenderbuffers");
+        glBindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Pointer(lib, "glad_glBindRenderbuffer");
+        glRenderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Pointer(lib, "glad_glRenderbufferStorageMultisample");
+        glFramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Pointer(lib, "glad_glFramebufferRenderbuffer");
+        glGetRenderbufferParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Pointer(lib, "glad_glGetRenderbufferParameteriv");
+        glGetIntegerv = (delegate* unmanaged<uint, int*, void>)Pointer(lib, "glad_glGetIntegerv");
     }
 
     /// <summary>The function pointer stored in an exported loader variable, or null.</summary>
@@ -55,6 +69,53 @@ internal static unsafe class GlNative
     {
         Load();
         if (glBlit != null) glBlit(0, 0, width, height, 0, 0, width, height, ColorBufferBit, 0x2600);
+    }
+
+    /// <summary>True when multisampled renderbuffers can be made (and resolved by blitting).</summary>
+    public static bool CanMultisample
+    {
+        get
+        {
+            Load();
+            return glGenRenderbuffers != null && glBindRenderbuffer != null && glRenderbufferStorageMultisample != null
+                && glFramebufferRenderbuffer != null && glDeleteRenderbuffers != null && glBlit != null;
+        }
+    }
+
+    /// <summary>The most samples a renderbuffer may have here, 0 when unknown.</summary>
+    public static int MaxSamples()
+    {
+        Load();
+        if (glGetIntegerv == null) return 0;
+        int max = 0;
+        glGetIntegerv(0x8D57, &max);    // GL_MAX_SAMPLES
+        return max;
+    }
+
+    /// <summary>
+    /// Makes a renderbuffer of <paramref name="samples"/> samples (the driver may round them up) in the given
+    /// internal format and attaches it to the bound framebuffer; returns its id and the samples it really has.
+    /// </summary>
+    public static uint AttachMultisampleRenderbuffer(uint internalFormat, uint attachment, int samples, int width, int height, out int obtained)
+    {
+        Load();
+        const uint Renderbuffer = 0x8D41, RenderbufferSamples = 0x8CAB;
+        uint id = 0;
+        glGenRenderbuffers(1, &id);
+        glBindRenderbuffer(Renderbuffer, id);
+        glRenderbufferStorageMultisample(Renderbuffer, samples, internalFormat, width, height);
+        int got = 0;
+        if (glGetRenderbufferParameteriv != null) glGetRenderbufferParameteriv(Renderbuffer, RenderbufferSamples, &got);
+        obtained = got;
+        glFramebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, id);
+        glBindRenderbuffer(Renderbuffer, 0);
+        return id;
+    }
+
+    public static void DeleteRenderbuffer(uint id)
+    {
+        Load();
+        if (id != 0 && glDeleteRenderbuffers != null) glDeleteRenderbuffers(1, &id);
     }
 
     /// <summary>Clears only the depth of the bound framebuffer (overlay cameras keep the colours below).</summary>

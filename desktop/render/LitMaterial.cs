@@ -10,7 +10,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     public const int ShadowTextureSlot = 10;
 
     private readonly Shader shader;
-    private readonly int sunDir, sunColor, skyColor, groundColor, ambient, viewPos, fogColor, fogRange;
+    private readonly int sunDir, sunColor, skyColor, groundColor, ambient, viewPos, fogColor, fogRange, wetness;
     private readonly int shadowMap, shadowMode, shadowTexel, shadowStrength, lightVP;
     private Material material;
 
@@ -20,7 +20,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         shader = ShaderLoader.Load("lighting", ShaderSources.LitVertex, CompareDepth ? ShaderSources.LitFragmentComparing : ShaderSources.LitFragment, out bool ok);
         IsLit = ok;
         sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); skyColor = Loc("skyColor"); groundColor = Loc("groundColor");
-        ambient = Loc("ambient"); viewPos = Loc("viewPos"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
+        ambient = Loc("ambient"); viewPos = Loc("viewPos"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); wetness = Loc("wetness");
         shadowMap = Loc("shadowMap"); shadowMode = Loc("shadowMode"); shadowTexel = Loc("shadowTexel");
         shadowStrength = Loc("shadowStrength"); lightVP = Loc("lightVP");
         material = Raylib.LoadMaterialDefault();
@@ -37,7 +37,8 @@ internal sealed unsafe class LitMaterial : IDisposable
 
     private int Loc(string name) => IsLit ? Raylib.GetShaderLocation(shader, name) : -1;
 
-    public void SetLighting(Vector3 sunDirectionGl, Vector3 sunRgb, Vector3 sky, Vector3 ground, float ambientLevel)
+    /// <param name="wet">How wet the world looks, 0 dry to 1 soaked.</param>
+    public void SetLighting(Vector3 sunDirectionGl, Vector3 sunRgb, Vector3 sky, Vector3 ground, float ambientLevel, float wet)
     {
         if (!IsLit) return;
         Raylib.SetShaderValue(shader, sunDir, sunDirectionGl, ShaderUniformDataType.Vec3);
@@ -45,6 +46,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         Raylib.SetShaderValue(shader, skyColor, sky, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, groundColor, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ambient, ambientLevel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, wetness, Math.Clamp(wet, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     public void SetView(Vector3 cameraGl, Vector3 fog, float fogStart, float fogEnd)

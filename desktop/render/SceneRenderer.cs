@@ -40,6 +40,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyPass sky;
     private readonly ParticlePass particles;
     private readonly PostProcessPass post;
+    private readonly MultisampleTarget multisample = new();
     private readonly ModelMeshCache meshes = new();
     private readonly StaticBatcher statics = new();
     private readonly List<Camera> order = new();
@@ -62,6 +63,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How often the merged static meshes were rebuilt; after loading it should stay put.</summary>
     public int StaticRebuilds => statics.Rebuilds;
 
+    /// <summary>Samples a pixel the 3D picture was really drawn with last frame (0 or 1: none).</summary>
+    public int AntialiasingSamples { get; private set; }
+
     /// <summary>False when the lighting shader failed and the game draws unlit.</summary>
     public bool IsLit => lit.IsLit;
 
@@ -72,7 +76,6 @@ public sealed class SceneRenderer : IDisposable
         var world = RenderWorld.Of(engine);
         var settings = GraphicsSettings.Of(engine);
         statics.Update(world);
-        GlNative.SetMultisample(settings.Antialiasing);
 
         var sun = world.Sun;
         var sunDir = sun != null ? Vector3.Normalize(sun.Direction) : FallbackSunDirection;
@@ -81,7 +84,7 @@ public sealed class SceneRenderer : IDisposable
         var zenith = skyLight?.ZenithColor ?? new GameColor(0.32f, 0.55f, 0.86f);
         var horizon = skyLight?.HorizonColor ?? new GameColor(0.78f, 0.86f, 0.93f);
         var ground = skyLight?.GroundColor ?? new GameColor(0.42f, 0.40f, 0.36f);
-        lit.SetLighting(GlSpace.Direction(sunDir), sunRgb, ColorConvert.Rgb(zenith), ColorConvert.Rgb(ground), skyLight?.AmbientIntensity ?? 0.55f);
+        lit.SetLighting(GlSpace.Direction(sunDir), sunRgb, ColorConvert.Rgb(zenith), ColorConvert.Rgb(ground), skyLight?.AmbientIntensity ?? 0.55f, skyLight?.Wetness ?? 0f);
 
         var main = world.MainCamera;
         DrawShadowMap(world, settings, sun, sunDir, main);
@@ -100,6 +103,10 @@ public sealed class SceneRenderer : IDisposable
         }
 
         bool first = true;
+        // The window's own pixel size: raylib's framebuffer size still holds the last render image's after one was drawn.
+        int pixelsWide = Raylib.GetRenderWidth(), pixelsHigh = Raylib.GetRenderHeight();
+        bool sampling = settings.AntialiasingSamples > 1 && HasScreenCamera() && multisample.Begin(settings.AntialiasingSamples, pixelsWide, pixelsHigh);
+        AntialiasingSamples = sampling ? multisample.Obtained : 0;
         for (int i = 0; i < order.Count; i++)
         {
             var cam = order[i];
@@ -107,9 +114,13 @@ public sealed class SceneRenderer : IDisposable
             DrawCamera(world, settings, cam, screenWidth, screenHeight, first, zenith, horizon, ground, sunDir, sunRgb);
             first = false;
             if (cam == main && cam.PostProcessing && settings.PostProcessing && world.Volume is { } volume)
-                // The window's own pixel size: raylib's framebuffer size still holds the last render image's after one was drawn.
-                post.Apply(volume, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Stats);
+            {
+                // Effects grade the resolved picture; overlay cameras after them draw straight onto the screen.
+                if (sampling) { multisample.End(); sampling = false; }
+                post.Apply(volume, pixelsWide, pixelsHigh, Stats);
+            }
         }
+        if (sampling) multisample.End();
         if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
         // The UI draws next, over the whole picture: no depth test, the usual blending.
         Rlgl.DrawRenderBatchActive();
@@ -130,7 +141,7 @@ public sealed class SceneRenderer : IDisposable
         float dist = Math.Max(settings.ShadowDistance, 5f);
         var camPos = main!.Transform.Position;
         var center = camPos + main.Transform.Forward * (dist * ShadowLead);
-        int size = settings.Shadows == ShadowQuality.High ? ShadowMap.HighSize : ShadowMap.LowSize;
+        int size = Math.Clamp(settings.ShadowMapSize, ShadowMap.MinSize, ShadowMap.MaxSize);
         shadows.Begin(size, center, sunDir, dist * ShadowSpan);
         ref var mat = ref shadows.Material;
 
@@ -225,6 +236,13 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    private bool HasScreenCamera()
+    {
+        for (int i = 0; i < order.Count; i++)
+            if (order[i].TargetImage == null) return true;
+        return false;
+    }
+
     private void SortCameras(RenderWorld world)
     {
         order.Clear();
@@ -274,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var (_, e) in images) Raylib.UnloadRenderTexture(e.texture);
         images.Clear();
         post.Dispose();
+        multisample.Dispose();
         particles.Dispose();
         sky.Dispose();
         shadows.Dispose();

@@ -46,6 +46,7 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float wetness;
         #ifdef COMPARE_DEPTH
         uniform sampler2DShadow shadowMap;
         #else
@@ -86,11 +87,23 @@ internal static class ShaderSources
         #endif
         }
 
+        // The sky's colour along a direction: the same gradient and sun glow as the sky pass, so what the
+        // fog swallows at the far clip melts into the sky behind it instead of standing out as a silhouette.
+        vec3 skyAlong(vec3 dir)
+        {
+            float h = dir.y;
+            vec3 above = mix(fogColor, skyColor, pow(clamp(h, 0.0, 1.0), 0.55));
+            vec3 below = mix(fogColor, groundColor, clamp(-h * 4.0, 0.0, 1.0));
+            float s = max(dot(dir, -sunDir), 0.0);
+            return (h >= 0.0 ? above : below) + sunColor * (pow(s, 600.0) * 1.5 + pow(s, 12.0) * 0.18);
+        }
+
         void main()
         {
             vec3 albedo = fragColor.rgb * colDiffuse.rgb;
             vec3 color;
             float dist = length(viewPos - fragPos);
+            vec3 v = (viewPos - fragPos) / max(dist, 0.0001);
             if (fragStyle.y > 0.5)
             {
                 color = albedo;
@@ -98,19 +111,27 @@ internal static class ShaderSources
             else
             {
                 vec3 n = normalize(fragNormal);
+                // Rain darkens what it soaks; the streets and roofs it pools on mirror the sky.
+                float up = smoothstep(0.6, 0.95, n.y) * wetness;
+                albedo *= 1.0 - 0.28 * wetness;
                 float ndl = max(dot(n, -sunDir), 0.0);
                 float lit = 1.0;
                 // Faces the sun only grazes are dark already; fading their shadows hides the stretched texels there.
                 if (shadowMode > 0 && ndl > 0.0) lit = mix(1.0, shadowAt(fragLightPos, ndl), shadowStrength * smoothstep(0.02, 0.3, ndl));
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * ambient;
-                vec3 v = (viewPos - fragPos) / max(dist, 0.0001);
                 vec3 h = normalize(v - sunDir);
-                float spec = pow(max(dot(n, h), 0.0), 24.0) * 0.12 * lit * step(0.0, ndl);
+                float nh = max(dot(n, h), 0.0);
+                float spec = (pow(nh, 24.0) * 0.12 + pow(nh, 90.0) * 0.7 * up) * lit * step(0.0, ndl);
                 color = albedo * (hemi + sunColor * ndl * lit) + sunColor * spec;
                 color = mix(color, albedo * 1.35, fragStyle.x);
+                if (up > 0.0)
+                {
+                    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                    color = mix(color, skyAlong(reflect(-v, n)), up * (0.06 + 0.45 * fresnel));
+                }
             }
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+            color = mix(color, skyAlong(-v), f * f * (3.0 - 2.0 * f));
             finalColor = vec4(color, fragColor.a * colDiffuse.a);
         }
         """;

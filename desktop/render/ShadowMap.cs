@@ -10,8 +10,8 @@ namespace Firelane.Desktop.Rendering;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    /// <summary>Texels per side at the low and high shadow settings.</summary>
-    public const int LowSize = 1024, HighSize = 2048;
+    /// <summary>Texels per side the map may have: below the least, shadows are mush; above the most, GL 3.3 guarantees nothing.</summary>
+    public const int MinSize = 256, MaxSize = 8192;
 
     /// <summary>How far behind the shadowed square the sun's camera stands, so tall buildings outside it still cast into it.</summary>
     public const float BackOff = 160f;

@@ -29,7 +29,9 @@ public static class WindowProgram
 
         bool measuring = options.BenchSeconds.HasValue;
         bool capturing = options.ScreenshotFile != null;
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        // One sample a pixel: the renderer draws the 3D picture multisampled into its own framebuffer, with the
+        // samples the graphics level asks for, and a resolve into a multisampled window would be refused.
+        var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;          // the bench measures the frame, not the monitor
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(flags);
@@ -103,6 +105,7 @@ public static class WindowProgram
                     if (bench.Done)
                     {
                         Console.WriteLine(bench.Report(engine.Scene.Name));
+                        Console.WriteLine(PictureLine(engine, renderer));
                         Console.WriteLine($"  last frame    {renderer.Stats.Triangles} triangles, {renderer.Stats.ModelsDrawn} models and chunks drawn, {renderer.Stats.ModelsCulled} culled; static chunks built {renderer.StaticRebuilds} times");
                         break;
                     }
@@ -125,6 +128,18 @@ public static class WindowProgram
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>What the bench drew with: the view distance, the samples asked for and really had, shadows and effects.</summary>
+    private static string PictureLine(Engine engine, SceneRenderer renderer)
+    {
+        var settings = Firelane.Platform.Rendering.GraphicsSettings.Of(engine);
+        var world = Firelane.Platform.Rendering.RenderWorld.Of(engine);
+        string view = world.MainCamera is { } main ? $"{settings.EffectiveFarClip(main):0} m" : "no main camera";
+        string shadows = settings.Shadows == Firelane.Platform.Rendering.ShadowQuality.Off
+            ? "off" : $"{settings.Shadows} {settings.ShadowMapSize} texels over {settings.ShadowDistance:0} m";
+        string effects = world.Volume != null && settings.PostProcessing ? "on" : "off";
+        return $"  picture       view {view}, antialiasing {settings.AntialiasingSamples} samples asked, {renderer.AntialiasingSamples} had; shadows {shadows}; screen effects {effects}";
     }
 
     /// <summary>The scene the window opens when none is asked for.</summary>

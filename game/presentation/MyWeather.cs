@@ -43,6 +43,9 @@ public sealed class MyWeather : Component
     public Color overcastHorizon = new(0.66f, 0.69f, 0.72f);
     public Color overcastGround = new(0.4f, 0.42f, 0.44f);
 
+    /// <summary>Share of the sun's shadow that a fully overcast sky takes away: clouds soften shadows, they do not remove them.</summary>
+    public const float OvercastShadowLoss = 0.55f;
+
     /// <summary>The weather chosen, or null for an empty list.</summary>
     public WeatherStruct? Chosen { get; private set; }
 
@@ -57,9 +60,10 @@ public sealed class MyWeather : Component
     public void SetSkybox(WeatherStruct entry)
     {
         if (entry.lightIntensity > 0f && mainLight != null) mainLight.Intensity = entry.lightIntensity;
-        if (sky != null && entry.overcast > 0f)
+        float t = Math.Clamp(entry.overcast, 0f, 1f);
+        if (mainLight != null && t > 0f) mainLight.ShadowStrength *= 1f - OvercastShadowLoss * t;
+        if (sky != null && t > 0f)
         {
-            float t = Math.Clamp(entry.overcast, 0f, 1f);
             sky.ZenithColor = Color.Lerp(sky.ZenithColor, overcastZenith, t);
             sky.HorizonColor = Color.Lerp(sky.HorizonColor, overcastHorizon, t);
             sky.GroundColor = Color.Lerp(sky.GroundColor, overcastGround, t);

@@ -50,8 +50,8 @@ public static class ParticlePresets
                 return true;
             case "rain":
                 e.MaxParticles = 1500; e.Looping = true; e.Prewarm = true; e.Rate = 1200f;
-                e.Lifetime = new(0.9f, 1.1f); e.StartSpeed = new(16f, 19f); e.StartSize = new(0.03f, 0.05f);
-                e.StartColorA = new(0.75f, 0.8f, 0.9f, 0.45f); e.StartColorB = new(0.85f, 0.9f, 1f, 0.35f);
+                e.Lifetime = new(0.9f, 1.1f); e.StartSpeed = new(16f, 19f); e.StartSize = new(0.04f, 0.06f);
+                e.StartColorA = new(0.78f, 0.82f, 0.9f, 0.6f); e.StartColorB = new(0.88f, 0.92f, 1f, 0.45f);
                 e.ColorStart = Color.White; e.ColorMid = Color.White; e.ColorEnd = new(1f, 1f, 1f, 0.2f);
                 e.SizeStart = 1f; e.SizeMid = 1f; e.SizeEnd = 1f;
                 e.Gravity = 0f; e.Drag = 0f; e.Space = ParticleSpace.World;

@@ -11,7 +11,7 @@ public sealed class CommandLineTests
         string[] options =
         {
             "--scene NAME", "--width W --height H", "--fullscreen", "--data-dir DIR", "--screenshot FILE", "--frames N",
-            "--bench SCENE", "--seconds S", "--dev-keys", "--headless", "--script FILE", "--report FILE", "--help",
+            "--bench SCENE", "--seconds S", "--graphics N", "--dev-keys", "--headless", "--script FILE", "--report FILE", "--help",
         };
         var run = ProgramRun.Of("--help");
 
@@ -29,6 +29,7 @@ public sealed class CommandLineTests
             new CliOptions { ScreenshotFile = "shot.png", Frames = 30, DataDir = "/tmp/fl" } },
         { new[] { "--bench", "Showcase", "--seconds", "5" }, new CliOptions { Scene = "Showcase", Bench = true, Seconds = 5 } },
         { new[] { "--dev-keys" }, new CliOptions { DeveloperKeys = true } },
+        { new[] { "--bench", "World", "--seconds", "5", "--graphics", "0" }, new CliOptions { Scene = "World", Bench = true, Seconds = 5, GraphicsLevel = 0 } },
         { new[] { "--headless", "--scene", "HostTest", "--seconds", "2.5", "--script", "s.jsonl", "--report", "r.json" },
             new CliOptions { Headless = true, Scene = "HostTest", Seconds = 2.5, ScriptFile = "s.jsonl", ReportFile = "r.json" } },
         { new[] { "--headless", "--seconds=0" }, new CliOptions { Headless = true, Seconds = 0 } },
@@ -55,6 +56,8 @@ public sealed class CommandLineTests
     [InlineData("--frames goes with --screenshot", "--frames", "10")]
     [InlineData("--frames expects a whole number from 1", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--bench needs --seconds", "--bench", "Showcase")]
+    [InlineData("--graphics expects a whole number from 0 to 2, not \"3\"", "--graphics", "3")]
+    [InlineData("--graphics is for windowed runs", "--headless", "--seconds", "1", "--graphics", "1")]
     [InlineData("--bench names its scene", "--bench", "Showcase", "--scene", "World", "--seconds", "1")]
     [InlineData("--seconds goes with --headless or --bench", "--seconds", "3")]
     [InlineData("--headless needs --seconds", "--headless", "--scene", "HostTest")]
