@@ -11,14 +11,13 @@ namespace Firelane.Game.Ads;
 public static class AdsManager
 {
     /// <summary>Both networks have been started.</summary>
-    public static bool init;
-
+    public static bool init { get => initSlot.Value; set => initSlot.Value = value; }
+    private static readonly GameSlot<bool> initSlot = new();
     /// <summary>Which network the next full-screen advert prefers: true the unit network, false the placement network.</summary>
     /// <remarks>The preferred network serves when it has one of the kind loaded; otherwise the other one is asked
     /// without looking at it. Interstitials and rewarded adverts share the toggle.</remarks>
-    public static bool adsType;
-
-    static AdsManager() => GameRuntime.Attached += Reset;
+    public static bool adsType { get => adsTypeSlot.Value; set => adsTypeSlot.Value = value; }
+    private static readonly GameSlot<bool> adsTypeSlot = new();
 
     public static void Init()
     {
@@ -54,11 +53,5 @@ public static class AdsManager
         if (primary) PrimaryAdsManager.ShowRewarded(action);
         else SecondaryAdsManager.ShowRew(action);
         adsType = !adsType;
-    }
-
-    private static void Reset()
-    {
-        init = false;
-        adsType = false;
     }
 }

@@ -12,8 +12,8 @@ public sealed class AdsSettings
     public const string AssetName = "AdsSettings";
 
     /// <summary>The loaded asset, set on first use.</summary>
-    public static AdsSettings? currentSettings;
-
+    public static AdsSettings? currentSettings { get => currentSettingsSlot.Value; set => currentSettingsSlot.Value = value; }
+    private static readonly GameSlot<AdsSettings?> currentSettingsSlot = new();
     /// <summary>The unit network's banner, interstitial and rewarded ad-unit identifiers.</summary>
     public string bannerId = "";
     public string interstitialId = "";
@@ -27,8 +27,6 @@ public sealed class AdsSettings
 
     /// <summary>How the simulated placement network behaves, with its placements.</summary>
     public AdSimulationSettings secondary = new();
-
-    static AdsSettings() => GameRuntime.Attached += () => currentSettings = null;
 
     /// <summary>
     /// The asset, or, when the content has none, settings with no identifiers: the networks then have

@@ -16,14 +16,17 @@ public sealed class PrimaryAdsManager : Component
     /// <summary>Name of the kept scene object the manager lives on.</summary>
     public const string ObjectName = "PrimaryAdsManager";
 
-    public static PrimaryAdsManager? primaryAdsManager;
-    public static bool isInit;
-
+    public static PrimaryAdsManager? primaryAdsManager { get => primaryAdsManagerSlot.Value; set => primaryAdsManagerSlot.Value = value; }
+    private static readonly GameSlot<PrimaryAdsManager?> primaryAdsManagerSlot = new();
+    public static bool isInit { get => isInitSlot.Value; set => isInitSlot.Value = value; }
+    private static readonly GameSlot<bool> isInitSlot = new();
     /// <summary>The game wants no banner on screen: set by <see cref="HideBanner"/>, cleared by <see cref="ShowBanner"/>.</summary>
-    public static volatile bool bannerHide;
+    public static bool bannerHide { get => Volatile.Read(ref bannerHideSlot.Ref); set => Volatile.Write(ref bannerHideSlot.Ref, value); }
+    private static readonly GameSlot<bool> bannerHideSlot = new();
 
     /// <summary>What runs when the reward is earned; replaced by each <see cref="ShowRewarded"/> that finds a rewarded advert, never cleared.</summary>
-    public static volatile Action? rewAction;
+    public static Action? rewAction { get => Volatile.Read(ref rewActionSlot.Ref); set => Volatile.Write(ref rewActionSlot.Ref, value); }
+    private static readonly GameSlot<Action?> rewActionSlot = new();
 
     public PrimaryBanner? bannerView;
     public PrimaryInterstitial? interstitial;
@@ -32,8 +35,6 @@ public sealed class PrimaryAdsManager : Component
     private readonly object gate = new();
     private readonly GameLoopQueue gameLoop = new();
     private PrimaryAdNetwork network = null!;
-
-    static PrimaryAdsManager() => GameRuntime.Attached += Reset;
 
     public static string BANNER_ID => AdsSettings.CurrentSettings.bannerId;
     public static string INT_ID => AdsSettings.CurrentSettings.interstitialId;
@@ -237,13 +238,4 @@ public sealed class PrimaryAdsManager : Component
     // ---- the game loop ----
 
     protected override void EveryFrame() => gameLoop.RunPending();
-
-    private static void Reset()
-    {
-        primaryAdsManager?.gameLoop.Clear();
-        primaryAdsManager = null;
-        isInit = false;
-        bannerHide = false;
-        rewAction = null;
-    }
 }

@@ -23,27 +23,27 @@ public sealed class SecondaryAdsManager : Component, IPlacementInitListener, IPl
     public const string GdprCategory = "gdpr";
     public const string ConsentKey = "consent";
 
-    public static SecondaryAdsManager? secondaryAdsManager;
-    public static bool init;
-
+    public static SecondaryAdsManager? secondaryAdsManager { get => secondaryAdsManagerSlot.Value; set => secondaryAdsManagerSlot.Value = value; }
+    private static readonly GameSlot<SecondaryAdsManager?> secondaryAdsManagerSlot = new();
+    public static bool init { get => initSlot.Value; set => initSlot.Value = value; }
+    private static readonly GameSlot<bool> initSlot = new();
     /// <summary>What runs when a rewarded showing completes; replaced by every <see cref="ShowRew"/>, never cleared.</summary>
-    public static volatile Action? rewAction;
+    public static Action? rewAction { get => Volatile.Read(ref rewActionSlot.Ref); set => Volatile.Write(ref rewActionSlot.Ref, value); }
+    private static readonly GameSlot<Action?> rewActionSlot = new();
 
-    private static volatile bool adsIsLoaded;
-    private static volatile bool rewIsLoaded;
+    private static readonly GameSlot<bool> adsIsLoadedSlot = new();
+    private static readonly GameSlot<bool> rewIsLoadedSlot = new();
 
     private readonly GameLoopQueue gameLoop = new();
     private SecondaryAdNetwork network = null!;
 
-    static SecondaryAdsManager() => GameRuntime.Attached += Reset;
-
     public static string GAME_ID => AdsSettings.CurrentSettings.gameId;
 
     /// <summary>The interstitial placement is loaded.</summary>
-    public static bool AdsIsLoaded => adsIsLoaded;
+    public static bool AdsIsLoaded => GameRuntime.IsAttached && Volatile.Read(ref adsIsLoadedSlot.Ref);
 
     /// <summary>The rewarded placement is loaded.</summary>
-    public static bool RewIsLoaded => rewIsLoaded;
+    public static bool RewIsLoaded => GameRuntime.IsAttached && Volatile.Read(ref rewIsLoadedSlot.Ref);
 
     /// <summary>Reward actions waiting for the next frame.</summary>
     public int PendingGameLoopWork => gameLoop.Count;
@@ -97,8 +97,8 @@ public sealed class SecondaryAdsManager : Component, IPlacementInitListener, IPl
     public void OnPlacementLoaded(string placementId)
     {
         if (secondaryAdsManager != this) return;
-        if (string.Equals(placementId, INT_ID, StringComparison.Ordinal)) adsIsLoaded = true;
-        else if (string.Equals(placementId, REW_ID, StringComparison.Ordinal)) rewIsLoaded = true;
+        if (string.Equals(placementId, INT_ID, StringComparison.Ordinal)) Volatile.Write(ref adsIsLoadedSlot.In(Engine), true);
+        else if (string.Equals(placementId, REW_ID, StringComparison.Ordinal)) Volatile.Write(ref rewIsLoadedSlot.In(Engine), true);
     }
 
     public void OnPlacementFailedToLoad(string placementId, PlacementLoadError error, string message) { }
@@ -108,8 +108,8 @@ public sealed class SecondaryAdsManager : Component, IPlacementInitListener, IPl
     public void OnPlacementShowStart(string placementId)
     {
         if (secondaryAdsManager != this) return;
-        if (string.Equals(placementId, INT_ID, StringComparison.Ordinal)) adsIsLoaded = false;
-        else if (string.Equals(placementId, REW_ID, StringComparison.Ordinal)) rewIsLoaded = false;
+        if (string.Equals(placementId, INT_ID, StringComparison.Ordinal)) Volatile.Write(ref adsIsLoadedSlot.In(Engine), false);
+        else if (string.Equals(placementId, REW_ID, StringComparison.Ordinal)) Volatile.Write(ref rewIsLoadedSlot.In(Engine), false);
     }
 
     public void OnPlacementShowClick(string placementId) { }
@@ -129,14 +129,4 @@ public sealed class SecondaryAdsManager : Component, IPlacementInitListener, IPl
     // ---- the game loop ----
 
     protected override void EveryFrame() => gameLoop.RunPending();
-
-    private static void Reset()
-    {
-        secondaryAdsManager?.gameLoop.Clear();
-        secondaryAdsManager = null;
-        init = false;
-        rewAction = null;
-        adsIsLoaded = false;
-        rewIsLoaded = false;
-    }
 }

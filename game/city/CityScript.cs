@@ -1,3 +1,4 @@
+using Firelane.Game.Flow;
 using Firelane.Platform.Content;
 using Firelane.Platform.Scenes;
 
@@ -13,8 +14,8 @@ public sealed class CityScript : Component
     public const string MapExtension = ".txt";
 
     /// <summary>The city of the loaded scene; set when it is built.</summary>
-    public static CityScript? currentCity;
-
+    public static CityScript? currentCity { get => currentCitySlot.Value; set => currentCitySlot.Value = value; }
+    private static readonly GameSlot<CityScript?> currentCitySlot = new();
     /// <summary>Designer value: the map's name, e.g. "Downtown".</summary>
     public string map = "";
 
@@ -23,12 +24,12 @@ public sealed class CityScript : Component
     protected override void WhenCreated()
     {
         city = CityBuilder.Build(Engine, CityLayout.Plan(LoadMap(Engine, map)), Transform);
-        currentCity = this;
+        currentCitySlot.In(Engine) = this;
     }
 
     protected override void WhenDestroyed()
     {
-        if (currentCity == this) currentCity = null;
+        if (currentCitySlot.In(Engine) == this) currentCitySlot.In(Engine) = null;
     }
 
     public CityLayout? Layout => city?.Layout;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Flow;
 
@@ -13,15 +14,29 @@ public sealed class GameLocalization
     public const int Undecided = -1;
 
     /// <summary>The current language; −1 until decided.</summary>
-    public static int cgl = Undecided;
+    public static int cgl { get => cglSlot.Value; set => cglSlot.Value = value; }
+    private static readonly GameSlot<int> cglSlot = new(Undecided);
 
     public List<CLStruct> clList = new();
 
     /// <summary>The loaded table, set on first use.</summary>
-    public static GameLocalization? cl;
+    public static GameLocalization? cl { get => clSlot.Value; set => clSlot.Value = value; }
+    private static readonly GameSlot<GameLocalization?> clSlot = new();
 
-    /// <summary>Raised after the language changed and active texts should refresh (the texts subscribe).</summary>
-    public static event Action? LanguageSaved;
+    /// <summary>
+    /// Raised after the language changed and active texts should refresh (the texts subscribe). Each engine
+    /// keeps its own subscribers, so the texts of a run that has ended go with its engine.
+    /// </summary>
+    public static event Action? LanguageSaved
+    {
+        add => languageSavedSlot.Ref += value;
+        remove => languageSavedSlot.Ref -= value;
+    }
+
+    private static readonly GameSlot<Action?> languageSavedSlot = new();
+
+    /// <summary>The language-change subscribers of one engine: a text joins its own engine's, whichever is attached.</summary>
+    public static ref Action? LanguageSavedIn(Engine engine) => ref languageSavedSlot.In(engine);
 
     private static GameLocalization Table()
     {
@@ -77,6 +92,6 @@ public sealed class GameLocalization
     {
         cgl = a;
         GameRuntime.Preferences.SetInt(CGLKey, a);
-        LanguageSaved?.Invoke();
+        languageSavedSlot.Value?.Invoke();
     }
 }

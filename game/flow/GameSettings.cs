@@ -8,7 +8,8 @@ public sealed class GameSettings
     public const string AssetName = "GameSettings";
 
     /// <summary>The loaded asset, set on first use.</summary>
-    public static GameSettings? currentSettings;
+    public static GameSettings? currentSettings { get => currentSettingsSlot.Value; set => currentSettingsSlot.Value = value; }
+    private static readonly GameSlot<GameSettings?> currentSettingsSlot = new();
 
     public List<Template> playerCarList = new();
     public List<int> carWaterList = new();

@@ -6,7 +6,8 @@ public sealed class GarageSettings
     public const string AssetName = "GarageSettings";
 
     /// <summary>The loaded asset, set on first use.</summary>
-    public static GarageSettings? garageSettings;
+    public static GarageSettings? garageSettings { get => garageSettingsSlot.Value; set => garageSettingsSlot.Value = value; }
+    private static readonly GameSlot<GarageSettings?> garageSettingsSlot = new();
 
     public List<int> carPriceList = new();
     public List<CarUpgrade> carUpgradeList = new();

@@ -14,11 +14,11 @@ public sealed class LocalizationText : Component
 
     protected override void WhenEnabled()
     {
-        GameLocalization.LanguageSaved += SetLocalization;
+        GameLocalization.LanguageSavedIn(Engine) += SetLocalization;
         SetLocalization();
     }
 
-    protected override void WhenDisabled() => GameLocalization.LanguageSaved -= SetLocalization;
+    protected override void WhenDisabled() => GameLocalization.LanguageSavedIn(Engine) -= SetLocalization;
 
     public void SetLocalization()
     {

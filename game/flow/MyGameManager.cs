@@ -24,7 +24,8 @@ public sealed class MyGameManager : Component
     /// <summary>A placed truck is named with this many characters before its number ("Car4").</summary>
     public const int TruckNamePrefixLength = 3;
 
-    public static MyGameManager? myGameManager;
+    public static MyGameManager? myGameManager { get => myGameManagerSlot.Value; set => myGameManagerSlot.Value = value; }
+    private static readonly GameSlot<MyGameManager?> myGameManagerSlot = new();
 
     public SoundClip? winSound;
     public SoundClip? fSound;
@@ -59,7 +60,7 @@ public sealed class MyGameManager : Component
 
     protected override void WhenCreated()
     {
-        myGameManager = this;
+        myGameManagerSlot.In(Engine) = this;
         var settings = GameSettings.CurrentSettings;
 
         var mission = Engine.FindFirst<Mission>();
@@ -114,6 +115,6 @@ public sealed class MyGameManager : Component
 
     protected override void WhenDestroyed()
     {
-        if (myGameManager == this) myGameManager = null;
+        if (myGameManagerSlot.In(Engine) == this) myGameManagerSlot.In(Engine) = null;
     }
 }

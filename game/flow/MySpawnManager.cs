@@ -10,15 +10,16 @@ namespace Firelane.Game.Flow;
 /// </summary>
 public sealed class MySpawnManager : Component
 {
-    public static MySpawnManager? mySpawnManager;
+    public static MySpawnManager? mySpawnManager { get => mySpawnManagerSlot.Value; set => mySpawnManagerSlot.Value = value; }
+    private static readonly GameSlot<MySpawnManager?> mySpawnManagerSlot = new();
 
     public List<Template> spawnTemplates = new();
 
-    protected override void WhenCreated() => mySpawnManager = this;
+    protected override void WhenCreated() => mySpawnManagerSlot.In(Engine) = this;
 
     protected override void WhenDestroyed()
     {
-        if (mySpawnManager == this) mySpawnManager = null;
+        if (mySpawnManagerSlot.In(Engine) == this) mySpawnManagerSlot.In(Engine) = null;
     }
 
     private static ObjectPool Pool => ObjectPool.For(GameRuntime.Engine);

@@ -43,7 +43,8 @@ public sealed class LevelMap : Component
     public float confinerUY;
     public Transform? mapCameraTransform;
     public Camera? mapCamera;
-    public static LevelMap? mapScript;
+    public static LevelMap? mapScript { get => mapScriptSlot.Value; set => mapScriptSlot.Value = value; }
+    private static readonly GameSlot<LevelMap?> mapScriptSlot = new();
     public float zoomLevel = StartZoom;
     public bool showMap;
     public Vector3 mapMove;
@@ -52,7 +53,7 @@ public sealed class LevelMap : Component
 
     protected override void WhenEnabled()
     {
-        mapScript = this;
+        mapScriptSlot.In(Engine) = this;
         if (Transform.ChildCount == 0) return;
         mapCameraTransform = Transform.GetChild(0);
         mapCamera = mapCameraTransform.SceneObject.GetComponent<Camera>();
@@ -60,7 +61,7 @@ public sealed class LevelMap : Component
 
     protected override void WhenDestroyed()
     {
-        if (mapScript == this) mapScript = null;
+        if (mapScriptSlot.In(Engine) == this) mapScriptSlot.In(Engine) = null;
     }
 
     protected override void EveryFrame()

@@ -27,7 +27,8 @@ public sealed class Mission : Component
     /// <summary>The truck starts this far above the mission's position when it starts in the destination point.</summary>
     public static readonly Vector3 DestinationStartLift = new(0f, 1f, 0f);
 
-    public static Mission? cMission;
+    public static Mission? cMission { get => cMissionSlot.Value; set => cMissionSlot.Value = value; }
+    private static readonly GameSlot<Mission?> cMissionSlot = new();
 
     public int star1Time = 120;
     public int star2Time = 90;
@@ -69,11 +70,11 @@ public sealed class Mission : Component
     /// <summary>The destination point created at the start, if any.</summary>
     public SceneObject? DestinationPoint { get; private set; }
 
-    protected override void WhenCreated() => cMission = this;
+    protected override void WhenCreated() => cMissionSlot.In(Engine) = this;
 
     protected override void WhenDestroyed()
     {
-        if (cMission == this) cMission = null;
+        if (cMissionSlot.In(Engine) == this) cMissionSlot.In(Engine) = null;
     }
 
     // ---- the state ----

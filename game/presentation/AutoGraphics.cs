@@ -35,7 +35,8 @@ public sealed class AutoGraphics : Component
     /// A level fixed for this run (the command line's), or -1. While set, every level applied is this one and
     /// nothing is measured or saved, so a bench or screenshot run leaves the player's choice alone.
     /// </summary>
-    public static int PinnedLevel { get; set; } = -1;
+    public static int PinnedLevel { get => pinnedLevelSlot.Value; set => pinnedLevelSlot.Value = value; }
+    private static readonly GameSlot<int> pinnedLevelSlot = new(-1);
 
     // ---- class-wide operations ----
 

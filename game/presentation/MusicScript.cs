@@ -35,8 +35,10 @@ public sealed class MusicScript : Component
     /// <summary>Below this time scale the game counts as paused (the pause runs at 0.0001).</summary>
     public const float PausedTimeScale = 0.01f;
 
-    public static MusicScript? musicScript;
-    public static SoundSource? a;
+    public static MusicScript? musicScript { get => musicScriptSlot.Value; set => musicScriptSlot.Value = value; }
+    private static readonly GameSlot<MusicScript?> musicScriptSlot = new();
+    public static SoundSource? a { get => aSlot.Value; set => aSlot.Value = value; }
+    private static readonly GameSlot<SoundSource?> aSlot = new();
 
     public List<MusicStruct> levelMusicClips = new();
 
@@ -51,15 +53,15 @@ public sealed class MusicScript : Component
 
     protected override void WhenCreated()
     {
-        musicScript = this;
-        a = GetComponent<SoundSource>();
+        musicScriptSlot.In(Engine) = this;
+        aSlot.In(Engine) = GetComponent<SoundSource>();
     }
 
     protected override void BeforeFirstFrame() => StartLevelMusic();
 
     protected override void EveryFrame()
     {
-        var source = a;
+        var source = aSlot.In(Engine);
         if (source == null || source.IsDestroyed || PlayingIndex < 0) return;
         float target = Engine.Clock.TimeScale < PausedTimeScale ? PausedDuck : 1f;
         if (Duck == target) return;
@@ -72,9 +74,11 @@ public sealed class MusicScript : Component
 
     protected override void WhenDestroyed()
     {
-        if (musicScript != this) return;
-        musicScript = null;
-        if (a != null && a.SceneObject == SceneObject) a = null;
+        var engine = Engine;
+        if (musicScriptSlot.In(engine) != this) return;
+        musicScriptSlot.In(engine) = null;
+        ref var source = ref aSlot.In(engine);
+        if (source != null && source.SceneObject == SceneObject) source = null;
     }
 
     /// <summary>Starts a piece picked at random from the list, from its beginning, then restores the saved pause.</summary>

@@ -13,13 +13,8 @@ public sealed class CarAISettings
     public const string AssetName = "CarAISettings";
 
     /// <summary>The loaded asset, set on first use.</summary>
-    public static CarAISettings? currentSettings;
-
-    static CarAISettings()
-    {
-        // A new engine brings new content: the asset is read again from it.
-        GameRuntime.Attached += () => currentSettings = null;
-    }
+    public static CarAISettings? currentSettings { get => currentSettingsSlot.Value; set => currentSettingsSlot.Value = value; }
+    private static readonly GameSlot<CarAISettings?> currentSettingsSlot = new();
 
     public List<Template> carAITemplates = new();
     public List<SoundClip> carAIHornList = new();

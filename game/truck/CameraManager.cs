@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.Flow;
 using Firelane.Game.Missions;
 using Firelane.Platform.Input;
 using Firelane.Platform.Rendering;
@@ -18,7 +19,8 @@ public sealed class CameraManager : Component
     /// <summary>The named button that cycles the views on the desktop.</summary>
     public const string ChangeViewButton = "ChangeCamera";
 
-    public static CameraManager? cameraManager;
+    public static CameraManager? cameraManager { get => cameraManagerSlot.Value; set => cameraManagerSlot.Value = value; }
+    private static readonly GameSlot<CameraManager?> cameraManagerSlot = new();
 
     public int cState;
     public Transform? mainCameraTransform;
@@ -37,7 +39,7 @@ public sealed class CameraManager : Component
 
     protected override void WhenCreated()
     {
-        cameraManager = this;
+        cameraManagerSlot.In(Engine) = this;
         var bindings = Engine.Input.Bindings;
         bool bound = false;
         foreach (var b in bindings.Buttons)
@@ -218,6 +220,6 @@ public sealed class CameraManager : Component
             mission.onMissionStart -= CarCamera;
             mission.StateChanged -= FollowMission;
         }
-        if (cameraManager == this) cameraManager = null;
+        if (cameraManagerSlot.In(Engine) == this) cameraManagerSlot.In(Engine) = null;
     }
 }

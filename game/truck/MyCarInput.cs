@@ -1,3 +1,4 @@
+using Firelane.Game.Flow;
 using Firelane.Game.UI;
 using Firelane.Platform.Scenes;
 
@@ -10,13 +11,17 @@ namespace Firelane.Game.Truck;
 public sealed class MyCarInput : Component
 {
     /// <summary>Steering, −1 full left … 1 full right.</summary>
-    public static float x;
+    public static float x { get => xSlot.Value; set => xSlot.Value = value; }
+    private static readonly GameSlot<float> xSlot = new();
     /// <summary>Throttle minus brake, −1 full brake … 1 full throttle.</summary>
-    public static float y;
+    public static float y { get => ySlot.Value; set => ySlot.Value = value; }
+    private static readonly GameSlot<float> ySlot = new();
     /// <summary>Handbrake, 0 … 1.</summary>
-    public static float h;
+    public static float h { get => hSlot.Value; set => hSlot.Value = value; }
+    private static readonly GameSlot<float> hSlot = new();
     /// <summary>Whether the buttons drive the values; nothing in the game clears it.</summary>
-    public static bool enableInput = true;
+    public static bool enableInput { get => enableInputSlot.Value; set => enableInputSlot.Value = value; }
+    private static readonly GameSlot<bool> enableInputSlot = new(true);
 
     public UIPedalButton? w, s, a, d, stop;
 
@@ -24,7 +29,7 @@ public sealed class MyCarInput : Component
 
     protected override void BeforeFirstFrame()
     {
-        enableInput = true;
+        enableInputSlot.In(Engine) = true;
         var buttons = UIDriveButtons.driveButtons;
         if (buttons == null) return;
         w ??= buttons.gasButton?.GetComponent<UIPedalButton>();
@@ -37,28 +42,29 @@ public sealed class MyCarInput : Component
     // After the frame, so that this frame's button values reach the next physics steps without a frame's lag.
     protected override void AfterFrame()
     {
-        if (!enableInput)
+        var engine = Engine;
+        if (!enableInputSlot.In(engine))
         {
-            x = 0f;
-            y = 0f;
+            xSlot.In(engine) = 0f;
+            ySlot.In(engine) = 0f;
             return;
         }
-        x = Math.Clamp(Input(d) - Input(a), -1f, 1f);
-        y = Math.Clamp(Input(w) - Input(s), -1f, 1f);
-        h = Math.Clamp(Input(stop), 0f, 1f);
+        xSlot.In(engine) = Math.Clamp(Input(d) - Input(a), -1f, 1f);
+        ySlot.In(engine) = Math.Clamp(Input(w) - Input(s), -1f, 1f);
+        hSlot.In(engine) = Math.Clamp(Input(stop), 0f, 1f);
     }
 
     protected override void WhenDestroyed()
     {
         // The next world starts with the driver's hands off the controls.
-        x = 0f;
-        y = 0f;
-        h = 0f;
+        xSlot.In(Engine) = 0f;
+        ySlot.In(Engine) = 0f;
+        hSlot.In(Engine) = 0f;
     }
 
     private static float Input(UIPedalButton? button) => button?.input ?? 0f;
 
-    /// <summary>Hands off every control: the state a new engine or world starts from.</summary>
+    /// <summary>Hands off every control of the attached engine (a new engine starts so anyway).</summary>
     public static void Reset()
     {
         x = 0f;

@@ -34,9 +34,12 @@ public sealed class PlayerCar : Component
     /// <summary>While the game is paused (its time scale near zero) the siren and light keys do nothing.</summary>
     public const float PausedTimeScale = 0.01f;
 
-    public static PlayerCar? playerCar;
-    public static SceneObject? playerCarGo;
-    public static VehicleController? carController;
+    public static PlayerCar? playerCar { get => playerCarSlot.Value; set => playerCarSlot.Value = value; }
+    private static readonly GameSlot<PlayerCar?> playerCarSlot = new();
+    public static SceneObject? playerCarGo { get => playerCarGoSlot.Value; set => playerCarGoSlot.Value = value; }
+    private static readonly GameSlot<SceneObject?> playerCarGoSlot = new();
+    public static VehicleController? carController { get => carControllerSlot.Value; set => carControllerSlot.Value = value; }
+    private static readonly GameSlot<VehicleController?> carControllerSlot = new();
 
     public Transform? goTransform;
     public Transform? rulCamPosition;
@@ -61,11 +64,12 @@ public sealed class PlayerCar : Component
 
     protected override void WhenCreated()
     {
-        playerCar = this;
-        playerCarGo = SceneObject;
-        carController = GetComponent<VehicleController>();
+        var engine = Engine;
+        playerCarSlot.In(engine) = this;
+        playerCarGoSlot.In(engine) = SceneObject;
+        var controller = carControllerSlot.In(engine) = GetComponent<VehicleController>();
         goTransform = Transform;
-        if (carController != null) carController.InputSource ??= MyCarInputSource.Instance;
+        if (controller != null) controller.InputSource ??= MyCarInputSource.Instance;
         // The siren and light keys belong to the truck, with or without the HUD's driving controls.
         DrivingBindings.Install(Engine.Input.Bindings);
     }
@@ -114,10 +118,11 @@ public sealed class PlayerCar : Component
     {
         if (mission != null) mission.StateChanged -= FollowMission;
         mission = null;
-        if (playerCar != this) return;
-        playerCar = null;
-        playerCarGo = null;
-        carController = null;
+        var engine = Engine;
+        if (playerCarSlot.In(engine) != this) return;
+        playerCarSlot.In(engine) = null;
+        playerCarGoSlot.In(engine) = null;
+        carControllerSlot.In(engine) = null;
     }
 
     // ---- lights and lamps ----

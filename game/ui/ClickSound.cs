@@ -11,8 +11,10 @@ public sealed class ClickSound : Component
 
     public SoundClip? clickAudioClip;
 
-    public static ClickSound? clickSound;
-    public static bool init;
+    public static ClickSound? clickSound { get => clickSoundSlot.Value; set => clickSoundSlot.Value = value; }
+    private static readonly GameSlot<ClickSound?> clickSoundSlot = new();
+    public static bool init { get => initSlot.Value; set => initSlot.Value = value; }
+    private static readonly GameSlot<bool> initSlot = new();
 
     public static void Click()
     {

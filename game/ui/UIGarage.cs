@@ -25,7 +25,8 @@ public sealed class UIGarage : Component
     /// <summary>Camera marks are named this followed by the truck's number.</summary>
     public const string CameraMarkPrefix = "p";
 
-    public static UIGarage? Instance;
+    public static UIGarage? Instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    private static readonly GameSlot<UIGarage?> instanceSlot = new();
 
     public SceneObject? panelGarage;
     public SceneObject? panelStore;
@@ -41,11 +42,11 @@ public sealed class UIGarage : Component
     /// <summary>Raised after the truck in view changed, so its name and other read-outs can follow.</summary>
     public event Action<int>? CarShown;
 
-    protected override void WhenCreated() => Instance = this;
+    protected override void WhenCreated() => instanceSlot.In(Engine) = this;
 
     protected override void WhenDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (instanceSlot.In(Engine) == this) instanceSlot.In(Engine) = null;
     }
 
     protected override void BeforeFirstFrame()

@@ -16,7 +16,8 @@ public sealed class UILevels : Component
     /// <summary>Pages the arrows turn through; they wrap round after the last.</summary>
     public const int PageCount = 8;
 
-    public static UILevels? Instance;
+    public static UILevels? Instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    private static readonly GameSlot<UILevels?> instanceSlot = new();
 
     public SceneObject? panelLevels;
     public Transform? levelContainer;
@@ -29,11 +30,11 @@ public sealed class UILevels : Component
     /// <summary>Raised after a page was drawn, with its number (the page indicator follows it).</summary>
     public event Action<int>? PageShown;
 
-    protected override void WhenCreated() => Instance = this;
+    protected override void WhenCreated() => instanceSlot.In(Engine) = this;
 
     protected override void WhenDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (instanceSlot.In(Engine) == this) instanceSlot.In(Engine) = null;
     }
 
     protected override void BeforeFirstFrame()

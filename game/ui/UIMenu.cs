@@ -1,3 +1,4 @@
+using Firelane.Game.Flow;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.UI;
 
@@ -11,11 +12,11 @@ namespace Firelane.Game.UI;
 public sealed class UIMenu : Component
 {
     /// <summary>The main menu of the loaded menu scene; set when created.</summary>
-    public static UIMenu? Instance;
-
+    public static UIMenu? Instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    private static readonly GameSlot<UIMenu?> instanceSlot = new();
     /// <summary>Set by the world's exits that lead to the garage; survives the scene load and is cleared when the menu starts.</summary>
-    public static bool ShowGarageUI;
-
+    public static bool ShowGarageUI { get => showGarageUISlot.Value; set => showGarageUISlot.Value = value; }
+    private static readonly GameSlot<bool> showGarageUISlot = new();
     /// <summary>The whole main menu.</summary>
     public SceneObject? panelMenu;
     /// <summary>The main menu's own buttons and content.</summary>
@@ -25,11 +26,11 @@ public sealed class UIMenu : Component
 
     public UIButton? btnContinue, btnSettings;
 
-    protected override void WhenCreated() => Instance = this;
+    protected override void WhenCreated() => instanceSlot.In(Engine) = this;
 
     protected override void WhenDestroyed()
     {
-        if (Instance == this) Instance = null;
+        if (instanceSlot.In(Engine) == this) instanceSlot.In(Engine) = null;
     }
 
     protected override void BeforeFirstFrame()

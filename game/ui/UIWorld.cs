@@ -30,7 +30,8 @@ public sealed class UIWorld : Component
     public const float StarPulseSeconds = 0.3f;
     public static readonly Vector3 StarPulseScale = new(1.25f, 1.25f, 1.25f);
 
-    public static UIWorld? myGuiManager;
+    public static UIWorld? myGuiManager { get => myGuiManagerSlot.Value; set => myGuiManagerSlot.Value = value; }
+    private static readonly GameSlot<UIWorld?> myGuiManagerSlot = new();
 
     public UIButton? btnStoreContinue, btnCamera, btnPause, btnPExit, btnPRestart, btnPResume, btnMDGarage, btnMDRestart,
         btnMDContinue, btnMFGarage, btnMFRestart, btnMFAds, btnMap, btnMapX, btnZoom, btnUnzoom, btnMusic, btnSiren, btnExit;
@@ -48,13 +49,13 @@ public sealed class UIWorld : Component
     public List<UIIcon> musicSpriteList = new();
     public List<SoundSource> aus = new();
 
-    protected override void WhenCreated() => myGuiManager = this;
+    protected override void WhenCreated() => myGuiManagerSlot.In(Engine) = this;
 
     protected override void WhenDestroyed()
     {
         if (mission != null) mission.StateChanged -= FollowMission;
         mission = null;
-        if (myGuiManager == this) myGuiManager = null;
+        if (myGuiManagerSlot.In(Engine) == this) myGuiManagerSlot.In(Engine) = null;
     }
 
     private Mission? mission;

@@ -89,6 +89,41 @@ public sealed class Engine
     public T RequireService<T>() where T : class =>
         GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
 
+    // ---- class-wide values held per engine (EngineSlot) ----
+
+    private static int slotCount;
+    private readonly object slotGate = new();
+    private object?[] slots = Array.Empty<object?>();
+
+    internal static int ReserveSlot() => Interlocked.Increment(ref slotCount) - 1;
+
+    /// <summary>
+    /// This engine's holder of slot <paramref name="index"/>, made with the slot's initial value on first use.
+    /// Holders are made under a lock: the advertising networks' threads reach a few slots too.
+    /// </summary>
+    internal SlotHolder<T> SlotHolder<T>(int index, T initial)
+    {
+        var held = Volatile.Read(ref slots);
+        if ((uint)index < (uint)held.Length && held[index] is SlotHolder<T> found) return found;
+        lock (slotGate)
+        {
+            var all = slots;
+            if (index >= all.Length)
+            {
+                var grown = new object?[Math.Max(index + 1, Volatile.Read(ref slotCount))];
+                Array.Copy(all, grown, all.Length);
+                all = grown;
+            }
+            if (all[index] is not SlotHolder<T> holder)
+            {
+                holder = new SlotHolder<T>(initial);
+                all[index] = holder;
+            }
+            Volatile.Write(ref slots, all);
+            return holder;
+        }
+    }
+
     // ---- the frame ----
 
     public void RunFrame(float realDeltaTime)

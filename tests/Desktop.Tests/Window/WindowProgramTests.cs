@@ -47,12 +47,11 @@ public sealed class WindowProgramTests : IDisposable
         Assert.Matches(@"managed alloc median \d+ B per frame", r.Stdout);
     }
 
-    [Theory]
+    [LinuxTheory]
     [InlineData(null)]         // no display variable at all
     [InlineData(":4242")]      // a display that is not there
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1(string? displayValue)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var r = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = displayValue, ["WAYLAND_DISPLAY"] = null },
             "--screenshot", Path.Combine(work, "never.png"), "--frames", "1");
 

@@ -30,10 +30,6 @@ public class DowntownTrafficTests
     [Fact]
     public void Downtown_traffic_keeps_flowing_for_two_minutes_upright_and_without_cars_inside_each_other()
     {
-        // The view has no truck: the spawn points measure from its camera, not from a truck an earlier test left behind.
-        PlayerCar.playerCar = null;
-        PlayerCar.playerCarGo = null;
-        PlayerCar.carController = null;
         var content = Firelane.Game.Tests.World.WorldRun.OpenContent();
         var store = new CountingPreferences();
         var host = new HeadlessHost(content, store);

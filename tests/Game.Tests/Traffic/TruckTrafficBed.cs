@@ -31,7 +31,6 @@ public sealed class TruckTrafficBed
         Engine.StartEmptyScene("TruckAgainstTraffic");
         Store = new CountingPreferences();
         GameRuntime.Attach(Engine, Store);
-        MyCarInput.Reset();
         new SceneObject(Engine, "GameManager").AddComponent<MySpawnManager>();
 
         var ground = new SceneObject(Engine, "Road");

@@ -33,8 +33,13 @@ public sealed class DriveBed
         Step();
     }
 
-    /// <summary>The shipped content with the game's sounds, read once for all tests: only its templates are used here.</summary>
-    public static readonly ContentLibrary Shipped = Firelane.Game.Tests.World.WorldRun.OpenContent();
+    /// <summary>
+    /// The shipped content with the game's sounds, read once per test thread (a library is not shared between
+    /// engines running side by side): only its templates are used here.
+    /// </summary>
+    private static readonly ThreadLocal<ContentLibrary> shipped = new(Firelane.Game.Tests.World.WorldRun.OpenContent);
+
+    public static ContentLibrary Shipped => shipped.Value!;
 
     public WorldFixture World { get; }
     public Engine Engine => World.Engine;
