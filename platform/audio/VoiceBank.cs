@@ -71,7 +71,8 @@ internal sealed class VoiceBank
             if (!TryGet(handle, out int i)) return;
             ref var v = ref voices[i];
             v.Position = 0;
-            v.Playing = v.Clip!.SampleCount > 0;
+            // A clip still being made holds its voice at the start until the samples are there.
+            v.Playing = v.Clip!.SampleCount > 0 || v.Clip.IsPending;
             v.Paused = false;
             v.Fresh = true;
             v.Tail = false;
@@ -182,6 +183,7 @@ internal sealed class VoiceBank
                 ref var v = ref voices[i];
                 if (!v.InUse || !v.Playing || v.Paused) continue;
                 double length = v.Clip!.SampleCount;
+                if (length == 0) continue;
                 v.Position += seconds * v.Clip.SampleRate * v.Pitch;
                 if (v.Position < length) continue;
                 if (v.Loop) v.Position %= length;
@@ -209,6 +211,7 @@ internal sealed class VoiceBank
                 ref var v = ref voices[i];
                 if (!v.InUse) continue;
                 var samples = v.Clip!.SampleArray;
+                if (samples.Length == 0) continue;
                 double step = (double)v.Clip.SampleRate / outputRate * v.Pitch;
                 if (v.Playing && !v.Paused)
                 {

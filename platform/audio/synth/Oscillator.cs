@@ -75,7 +75,7 @@ public static class Oscillator
     }
 
     /// <summary>The correction that rounds a hard step over one sample on either side of it.</summary>
-    private static float PolyBlep(double phase, double dt)
+    internal static float PolyBlep(double phase, double dt)
     {
         if (dt <= 0) return 0f;
         double t = phase - Math.Floor(phase);
