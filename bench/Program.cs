@@ -74,4 +74,11 @@ if (args.Length > 0 && args[0] == "--profile")
     return;
 }
 
+// "--export-sounds FOLDER" renders the music and the game's sounds to wave files, for listening and measuring.
+if (args.Length > 1 && args[0] == "--export-sounds")
+{
+    SoundExport.Run(args[1], Console.Out);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -13,6 +13,8 @@ public sealed class AudioLayer : IWindowLayer
     {
         backend = RaylibAudioBackend.Open();
         engine.Audio.UseBackend(backend);
+        // The music is made in the background once there is something to hear it on; the menu starts without waiting.
+        if (backend is not SilentAudioBackend) Game.Presentation.GameMusic.PrepareAll();
     }
 
     public void BeforeFrame(Engine engine)

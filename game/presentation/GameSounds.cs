@@ -24,6 +24,13 @@ public static class GameSounds
     public const string Engine = "engine";
     public const string Horn = "horn";
     public const string Rain = "rain";
+    public const string TruckEngineIdle = "truckEngineIdle";
+    public const string TruckEngineLoad = "truckEngineLoad";
+    public const string CarEngine = "carEngine";
+    public const string TyreSqueal = "tyreSqueal";
+    public const string GearShift = "gearShift";
+    public const string Crash = "crash";
+    public const string Bump = "bump";
 
     /// <summary>Fixed seeds keep every run's sounds identical.</summary>
     private const int Seed = 1207;
@@ -42,9 +49,13 @@ public static class GameSounds
         }
     }
 
-    /// <summary>Lets content name the game's sounds in sound-clip fields.</summary>
+    /// <summary>Lets content name the game's sounds and its music in sound-clip fields.</summary>
     public static void RegisterWith(ContentLibrary library) =>
-        library.Resources.Add(name => Shared.TryGet(name, out var clip) ? clip : null, () => Shared.Names);
+        library.Resources.Add(Find, () => Shared.Names.Concat(GameMusic.Names));
+
+    /// <summary>A sound or a piece of music by name (content holds one lookup for clips).</summary>
+    public static SoundClip? Find(string name) =>
+        Shared.TryGet(name, out var clip) || GameMusic.Shared.TryGet(name, out clip) ? clip : null;
 
     /// <summary>Makes every clip once and adds it to the bank; a second call adds nothing.</summary>
     public static void AddTo(SoundBank bank)
@@ -63,6 +74,13 @@ public static class GameSounds
         Add(bank, Engine, MakeEngine);
         Add(bank, Horn, MakeHorn);
         Add(bank, Rain, MakeRain);
+        Add(bank, TruckEngineIdle, () => VehicleSounds.TruckIdle(Seed + 20));
+        Add(bank, TruckEngineLoad, () => VehicleSounds.TruckLoad(Seed + 21));
+        Add(bank, CarEngine, () => VehicleSounds.CarEngine(Seed + 22));
+        Add(bank, TyreSqueal, () => VehicleSounds.TyreSqueal(Seed + 23));
+        Add(bank, GearShift, () => VehicleSounds.GearShift(Seed + 24));
+        Add(bank, Crash, () => VehicleSounds.Crash(Seed + 25));
+        Add(bank, Bump, () => VehicleSounds.Bump(Seed + 26));
     }
 
     private static void Add(SoundBank bank, string name, Func<float[]> make)
