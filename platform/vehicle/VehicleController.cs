@@ -211,6 +211,7 @@ public sealed class VehicleController : Component
 
     private void Tyre(VehicleWheel w, Vector3 up, float drivePerWheel, int grounded, float dt)
     {
+        w.slip = 0f;
         if (!w.grounded) return;
         var b = body!;
         float load = b.Mass * 9.81f / grounded;
@@ -225,6 +226,8 @@ public sealed class VehicleController : Component
 
         bool braking = input.Brake > 0f && !reversing;
         bool locked = w.handbrake && input.Handbrake > 0f;
+        // A locked wheel slides along as well as across; a rolling one only slips sideways.
+        w.slip = locked ? MathF.Sqrt(vs * vs + vf * vf) : MathF.Abs(vs);
 
         float longitudinal = 0f;
         if (w.driven && !locked) longitudinal += drivePerWheel;

@@ -19,11 +19,15 @@ public sealed class VehicleWheel
     internal float compression;
     internal float spin;
     internal bool grounded;
+    internal float slip;
     internal Quaternion modelBaseRotation = Quaternion.Identity;
     internal bool baseTaken;
 
     /// <summary>Whether the wheel touched the ground in the last physics step.</summary>
     public bool IsGrounded => grounded;
+
+    /// <summary>How fast the tyre slid over the road in the last physics step, in m/s: sideways, and along too while it is locked.</summary>
+    public float SlipSpeed => slip;
 
     /// <summary>How far the spring is compressed, in metres.</summary>
     public float Compression => compression;
