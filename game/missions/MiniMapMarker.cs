@@ -59,7 +59,8 @@ public sealed class MiniMapMarker : Component
         float length = v.Length();
         dpDirection = length > TinyLength ? v / length : Vector3.Zero;
         uiMarkerPosition = new Vector3(dpDirection.X * EllipseHalfWidth, dpDirection.Z * EllipseHalfHeight, uiMarkerPosition.Z);
-        if (arrowRect != null) arrowRect.AnchoredPosition = new Vector2(uiMarkerPosition.X, uiMarkerPosition.Y);
+        // The UI's anchored positions run down the screen; ahead is up.
+        if (arrowRect != null) arrowRect.AnchoredPosition = new Vector2(uiMarkerPosition.X, -uiMarkerPosition.Y);
         else if (uiMarkerTransform != null) uiMarkerTransform.LocalPosition = uiMarkerPosition;
         if (arrowImage != null) arrowImage.Rotation = MathF.Atan2(dpDirection.X, dpDirection.Z) * 180f / MathF.PI;
     }

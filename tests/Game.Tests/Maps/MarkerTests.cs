@@ -105,9 +105,13 @@ public sealed class MarkerTests
         Assert.Equal(shown, marker.showMarker);
         Assert.Equal(shown, arrow.ActiveSelf);
         if (!shown) return;
+        Assert.Equal(x, marker.uiMarkerPosition.X, 0.01f);
+        Assert.Equal(y, marker.uiMarkerPosition.Y, 0.01f);
+        // On the screen, whose UI positions run downward, ahead is up.
         var rect = arrow.GetComponent<UIRect>()!;
         Assert.Equal(x, rect.AnchoredPosition.X, 0.01f);
-        Assert.Equal(y, rect.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(-y, rect.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(PlayerMap.HeadingOf(new Vector3(x, 0f, y)), ((arrow.GetComponent<UIImage>()!.Rotation % 360f) + 360f) % 360f, 0.01f);
         Assert.Equal(offset.Length(), marker.distance, 0.01f);
     }
 
@@ -136,7 +140,7 @@ public sealed class MarkerTests
         var marker = MarkerUI(bed, out var arrow);
         bed.Run();
         var rect = arrow.GetComponent<UIRect>()!;
-        Assert.Equal(75f / MathF.Sqrt(2f), rect.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(-75f / MathF.Sqrt(2f), rect.AnchoredPosition.Y, 0.01f);
         Assert.Equal(0f, rect.AnchoredPosition.X, 0.01f);
         Assert.Equal(0f, arrow.GetComponent<UIImage>()!.Rotation, 0.01f);
     }

@@ -1,0 +1,19 @@
+using Firelane.Game.City;
+using Firelane.Platform.Scenes;
+
+namespace Firelane.Game.Missions;
+
+/// <summary>
+/// Draws the scene's city for the maps: when created it lays the city's flat plan under its own object on
+/// the map layer. Put it after the city in the scene, so the city is built first.
+/// </summary>
+public sealed class MapPlan : Component
+{
+    public SceneObject? plan;
+
+    protected override void WhenCreated()
+    {
+        var layout = CityScript.currentCity?.Layout;
+        if (layout != null) plan = MapPlanBuilder.Build(Engine, layout, Transform, MapLayers.Map);
+    }
+}
