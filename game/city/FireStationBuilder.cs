@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.Presentation;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 
@@ -12,6 +13,12 @@ public static class FireStationBuilder
 
     /// <summary>Doors tall enough for a ladder truck.</summary>
     public const float DoorHeight = 4.6f;
+
+    /// <summary>The warning lamps' glass when dark, and their light.</summary>
+    private static readonly Color LampGlass = Color.FromHex("#7A3C12"), LampLit = Color.FromHex("#FF8A1E");
+
+    /// <summary>Turns a second of the roof beacon: a slow sweep, so it reads as a beacon and not a strobe.</summary>
+    private const float BeaconTurns = 0.8f;
 
     public static void Build(Engine engine, CityLayout layout, Transform root)
     {
@@ -60,9 +67,25 @@ public static class FireStationBuilder
         ModelKit.Shape(m, MeshShape.Roof, new Vector3(4.6f, 1.6f, 4.6f), tower + new Vector3(0, 15.8f, 0), CityPalette.Roof);
         for (int i = 0; i < 3; i++)
             ModelKit.Box(m, new Vector3(1.2f, 1.6f, 0.12f), tower + new Vector3(0, 6f + i * 3.2f, 2.06f), CityPalette.WindowDark, 0.05f);
-        // Warning lamps either side of the doors.
-        ModelKit.Shape(m, MeshShape.Sphere, new Vector3(0.4f, 0.4f, 0.4f), new Vector3(-span * 0.5f - 0.5f, DoorHeight, depth * 0.5f + 0.3f), Color.FromHex("#FF8A1E"), 1f);
-        ModelKit.Shape(m, MeshShape.Sphere, new Vector3(0.4f, 0.4f, 0.4f), new Vector3(span * 0.5f + 0.5f, DoorHeight, depth * 0.5f + 0.3f), Color.FromHex("#FF8A1E"), 1f);
+        // Warning lamps either side of the doors, flashing in turn, and a beacon turning on the roof above them.
+        var leftLamp = new Vector3(-span * 0.5f - 0.5f, DoorHeight, depth * 0.5f + 0.3f);
+        var rightLamp = new Vector3(span * 0.5f + 0.5f, DoorHeight, depth * 0.5f + 0.3f);
+        ModelKit.Shape(m, MeshShape.Sphere, new Vector3(0.4f, 0.4f, 0.4f), leftLamp, LampGlass);
+        ModelKit.Shape(m, MeshShape.Sphere, new Vector3(0.4f, 0.4f, 0.4f), rightLamp, LampGlass);
+        var lamps = ModelKit.Child(engine, o.Transform, "WarningLamps", Vector3.Zero).AddComponent<Flicker>();
+        lamps.lSiren = Lamp(engine, lamps.Transform, "LampL", leftLamp);
+        lamps.rSiren = Lamp(engine, lamps.Transform, "LampR", rightLamp);
+        var beaconFoot = new Vector3(0, height + 0.06f, depth * 0.5f - 0.8f);
+        ModelKit.Shape(m, MeshShape.Cylinder, new Vector3(0.5f, 0.3f, 0.5f), beaconFoot + new Vector3(0, 0.15f, 0), CityPalette.Trims[0]);
+        var beacon = ModelKit.Child(engine, o.Transform, "Beacon", beaconFoot + new Vector3(0, 0.45f, 0));
+        var turning = beacon.AddComponent<ModelRenderer>();
+        turning.CastShadows = false;
+        ModelKit.Shape(turning, MeshShape.Cylinder, new Vector3(0.42f, 0.3f, 0.42f), Vector3.Zero, LampGlass);
+        ModelKit.Box(turning, new Vector3(0.12f, 0.26f, 0.5f), new Vector3(0.16f, 0, 0), LampLit, 1f);
+        ModelKit.Box(turning, new Vector3(0.12f, 0.26f, 0.5f), new Vector3(-0.16f, 0, 0), LampLit, 1f);
+        var spin = beacon.AddComponent<MyRotationScript>();
+        spin.rotationAxis = MyRotationScript.RotationAxis.y;
+        spin.rotateSpeed = BeaconTurns;
         // The forecourt: pale concrete with yellow hatching to keep it clear.
         float fy = 0.02f;
         var apron = new Vector3(width, 0.04f, s.ForecourtDepth);
@@ -73,5 +96,15 @@ public static class FireStationBuilder
             ModelKit.Shape(m, MeshShape.Plane, new Vector3(0.25f, 0, s.ForecourtDepth - 1f), new Vector3(x - BayWidth * 0.5f, fy + 0.03f, depth * 0.5f + s.ForecourtDepth * 0.5f), CityPalette.CentreYellow);
         }
         ModelKit.Shape(m, MeshShape.Plane, new Vector3(width - 1f, 0, 0.3f), new Vector3(0, fy + 0.03f, depth * 0.5f + s.ForecourtDepth - 0.8f), CityPalette.CentreYellow);
+    }
+
+    /// <summary>A lit lamp over its dark glass, switched on and off as a whole.</summary>
+    private static SceneObject Lamp(Engine engine, Transform parent, string name, Vector3 position)
+    {
+        var o = ModelKit.Child(engine, parent, name, position);
+        var r = o.AddComponent<ModelRenderer>();
+        r.CastShadows = false;
+        ModelKit.Shape(r, MeshShape.Sphere, new Vector3(0.44f, 0.44f, 0.44f), Vector3.Zero, LampLit, 1f);
+        return o;
     }
 }

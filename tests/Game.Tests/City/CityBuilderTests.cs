@@ -135,7 +135,10 @@ public class CityBuilderTests
     {
         var (engine, city) = Build(File.ReadAllText(CityMaps.ContentPath("District")));
         var models = city.Root.GetComponentsInChildren<ModelRenderer>(includeInactive: true);
-        Assert.All(models, m => Assert.True(m.Static));
+        // Only the fire station's flashing lamps and turning beacon move; everything else merges into chunks.
+        var moving = models.Where(m => !m.Static).ToList();
+        Assert.All(moving, m => Assert.True(m.Transform.IsChildOf(engine.FindObject("FireStation")!.Transform), $"{m} moves"));
+        Assert.True(moving.Count <= 3, $"{moving.Count} moving models at the station");
         int parts = models.Sum(m => m.Parts.Count);
         Assert.True(models.Count < 120, $"{models.Count} models");
         Assert.Contains(models.SelectMany(m => m.Parts), p => p.Emission > 0.5f && p.Color == CityPalette.WindowLit);
