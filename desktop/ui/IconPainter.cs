@@ -57,6 +57,7 @@ internal sealed class IconPainter
             case UIIcon.Ladder: Ladder(); break;
             case UIIcon.Truck: Truck(); break;
             case UIIcon.Video: Video(); break;
+            case UIIcon.MusicOff: MusicOff(); break;
         }
     }
 
@@ -131,13 +132,22 @@ internal sealed class IconPainter
         Rect(0.47f, 0.63f, 0.06f, 0.15f, Deep);
     }
 
-    private void Music()
+    private void Music() => Notes(Light);
+
+    private void Notes(Color c)
     {
-        Circle(0.32f, 0.74f, 0.12f, Light);
-        Circle(0.7f, 0.66f, 0.12f, Light);
-        Rect(0.38f, 0.22f, 0.07f, 0.52f, Light);
-        Rect(0.76f, 0.14f, 0.07f, 0.52f, Light);
-        Quad(new(0.38f, 0.22f), new(0.83f, 0.12f), new(0.83f, 0.25f), new(0.38f, 0.35f), Light);
+        Circle(0.32f, 0.74f, 0.12f, c);
+        Circle(0.7f, 0.66f, 0.12f, c);
+        Rect(0.38f, 0.22f, 0.07f, 0.52f, c);
+        Rect(0.76f, 0.14f, 0.07f, 0.52f, c);
+        Quad(new(0.38f, 0.22f), new(0.83f, 0.12f), new(0.83f, 0.25f), new(0.38f, 0.35f), c);
+    }
+
+    /// <summary>The notes dimmed and struck through: the music is paused.</summary>
+    private void MusicOff()
+    {
+        Notes(Deep);
+        Line(0.14f, 0.12f, 0.86f, 0.88f, 0.11f, Light);
     }
 
     private void Pause()

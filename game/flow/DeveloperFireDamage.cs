@@ -29,7 +29,7 @@ public sealed class DeveloperFireDamage : Component
     public const string DamageMessage = "SetDamage";
 
     public KeyCode damageKey = KeyCode.F;
-    public KeyCode nearestKey = KeyCode.N;
+    public KeyCode nearestKey = KeyCode.B;
 
     protected override void EveryFrame()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Firelane.Game.Flow;
 using Firelane.Game.Missions;
+using Firelane.Game.UI;
 using Firelane.Platform.Input;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
@@ -92,20 +93,34 @@ public sealed class CameraManager : Component
     protected override void EveryFrame()
     {
         HookTruck();
-        if (!OnSite && Engine.Input.WasPressed(ChangeViewButton) && Engine.Clock.TimeScale > PlayerCar.PausedTimeScale) ChangeState();
+        if (Engine.Input.WasPressed(ChangeViewButton)) ChangeState();
     }
+
+    /// <summary>
+    /// The driving views change only while the truck is driving and the game runs: a view changed in the
+    /// store would run beside the chase view once the mission starts, and one changed on site beside the
+    /// tool's view. A scene without a mission (a showcase) drives freely.
+    /// </summary>
+    public bool CanChangeView =>
+        !OnSite && !UIWorld.GamePaused && Engine.Clock.TimeScale > PlayerCar.PausedTimeScale
+        && (mission == null || mission.State == MissionState.Driving);
 
     /// <summary>On the mission's start: the chase view takes over from whatever framed the store.</summary>
     public void CarCamera()
     {
         MakeMain();
         Unparent();
+        cState = Chase;
         SetView(carFollowCamera, true);
+        SetView(orbitCamera, false);
+        ShowDriver(true);
+        ShowCabShell(true);
     }
 
     /// <summary>The HUD's camera button: the next driving view.</summary>
     public void ChangeState()
     {
+        if (!CanChangeView) return;
         cState = (cState + 1) % ViewCount;
         switch (cState)
         {

@@ -138,6 +138,16 @@ public sealed class GunScript : Component
     protected override void EveryFrame()
     {
         if (!gunEnabled) return;
+        if (UIWorld.GamePaused)
+        {
+            // Behind the pause menu or a result panel the cannon neither turns nor sprays.
+            mouseX = 0f;
+            mouseY = 0f;
+            shoot = false;
+            SetEffect(false);
+            SetRotationSound(false);
+            return;
+        }
         var input = Engine.Input;
         mouseX = input.GetAxis(CannonBindings.Horizontal);
         mouseY = input.GetAxis(CannonBindings.Vertical);

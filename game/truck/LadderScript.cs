@@ -2,6 +2,7 @@ using System.Numerics;
 using Firelane.Game.Flow;
 using Firelane.Game.Missions;
 using Firelane.Platform.Audio;
+using Firelane.Game.UI;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Scenes;
 
@@ -119,6 +120,16 @@ public sealed class LadderScript : Component
     protected override void EveryFrame()
     {
         if (!ladderEnabled) return;
+        if (UIWorld.GamePaused)
+        {
+            // Behind the pause menu or a result panel the ladder stands still.
+            mouseX = 0f;
+            mouseY = 0f;
+            ladderW = false;
+            ladderS = false;
+            SetRotationSound(false);
+            return;
+        }
         float dt = Engine.Clock.DeltaTime;
         var input = Engine.Input;
         mouseX = input.GetAxis(LadderBindings.Horizontal);

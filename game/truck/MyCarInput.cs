@@ -43,7 +43,8 @@ public sealed class MyCarInput : Component
     protected override void AfterFrame()
     {
         var engine = Engine;
-        if (!enableInputSlot.In(engine))
+        // While paused the arrow keys move the pause menu's focus; they do not drive.
+        if (!enableInputSlot.In(engine) || UIWorld.GamePaused)
         {
             xSlot.In(engine) = 0f;
             ySlot.In(engine) = 0f;

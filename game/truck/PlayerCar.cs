@@ -109,10 +109,18 @@ public sealed class PlayerCar : Component
     {
         Lights();
         var controls = Engine.Input;
-        if (Engine.Clock.TimeScale < PausedTimeScale) return;
+        if (!DrivingControlsInUse) return;
         if (controls.WasPressed(DrivingBindings.Siren)) SetSiren();
         if (controls.WasPressed(DrivingBindings.Lights)) ShowLights();
     }
+
+    /// <summary>
+    /// The siren and light keys belong to the driving controls: on site the gamepad's face buttons work the
+    /// ladder instead, and while the game is paused no key reaches the truck.
+    /// </summary>
+    public bool DrivingControlsInUse =>
+        Engine.Clock.TimeScale >= PausedTimeScale && !UIWorld.GamePaused
+        && mission is not { State: MissionState.OnSite or MissionState.Done or MissionState.Failed };
 
     protected override void WhenDestroyed()
     {

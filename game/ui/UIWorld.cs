@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Firelane.Game.Flow;
 using Firelane.Game.Missions;
+using Firelane.Game.Presentation;
 using Firelane.Platform.Audio;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
@@ -49,6 +50,23 @@ public sealed class UIWorld : Component
     public List<UIIcon> musicSpriteList = new();
     public List<SoundSource> aus = new();
 
+    /// <summary>Set from the moment a pause is asked for until the game resumes: no tool and no driving control works meanwhile.</summary>
+    public bool paused;
+
+    /// <summary>The child of the music button whose image shows its icon.</summary>
+    public const string MusicIconObject = "Icon";
+
+    private UIWorldButtons? buttons;
+    private long panelChangeFrame = -1;
+
+    /// <summary>Whether the game is paused, by a panel or a result; false without a world.</summary>
+    public static bool GamePaused => myGuiManager is { paused: true };
+
+    /// <summary>A button opened or closed the pause or the map in this frame: its key has done its one thing.</summary>
+    public bool PanelChangedThisFrame => panelChangeFrame == Engine.Clock.FrameCount;
+
+    public void MarkPanelChange() => panelChangeFrame = Engine.Clock.FrameCount;
+
     protected override void WhenCreated() => myGuiManagerSlot.In(Engine) = this;
 
     protected override void WhenDestroyed()
@@ -76,18 +94,20 @@ public sealed class UIWorld : Component
         panelStore?.SetActive(true);
     }
 
-    /// <summary>Attaches the handlers of the in-game buttons.</summary>
+    /// <summary>Shows the music button's icon for the saved choice, then attaches the handlers of the in-game buttons.</summary>
     public void BtnInit()
     {
-        btnStoreContinue?.AddClickHandler(OnStoreContinue);
+        SetMusicPause();
+        buttons ??= new UIWorldButtons(this);
+        buttons.Attach();
     }
 
-    private void OnStoreContinue()
+    /// <summary>The music button shows icon 1 while the player keeps the music paused, icon 0 while it plays.</summary>
+    public void SetMusicPause()
     {
-        ClickSound.Click();
-        if (panelBg != null) MyUIHelper.HidePanel(panelBg);
-        if (panelStore != null) MyUIHelper.HidePanel(panelStore);
-        Schedule(nameof(StartDriving), StoreToDrivingDelay);
+        int index = MyGameSaver.PauseMusic ? 1 : 0;
+        var icon = btnMusic?.Transform.Find(MusicIconObject)?.SceneObject.GetComponent<UIImage>() ?? btnMusic?.GetComponent<UIImage>();
+        if (icon != null && index < musicSpriteList.Count) icon.Icon = musicSpriteList[index];
     }
 
     /// <summary>The second half of the store's continue: the driving display appears and the mission starts.</summary>
@@ -95,6 +115,7 @@ public sealed class UIWorld : Component
     {
         if (panelMain != null) MyUIHelper.ShowPanel(panelMain);
         Mission.cMission?.StartMission();
+        AutoGraphics.StartAutoGraphics();
     }
 
     // ---- read-outs ----
@@ -237,6 +258,7 @@ public sealed class UIWorld : Component
     public static void PauseGame(bool a)
     {
         var hud = myGuiManager;
+        if (hud != null) hud.paused = a;
         if (a)
         {
             MuteAudio(true);

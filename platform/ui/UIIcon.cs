@@ -33,4 +33,7 @@ public enum UIIcon
 
     /// <summary>The mark of a button that plays a rewarded advert.</summary>
     Video,
+
+    /// <summary>The music note struck through: the music is paused.</summary>
+    MusicOff,
 }

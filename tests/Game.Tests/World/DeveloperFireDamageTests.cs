@@ -57,9 +57,9 @@ public class DeveloperFireDamageTests
 
         for (int guard = 0; guard < 1000 && !run.Mission.doneMission; guard++)
         {
-            run.Engine.Input.SetKeyHeld(KeyCode.N, true);
+            run.Engine.Input.SetKeyHeld(KeyCode.B, true);
             run.Host.Step();
-            run.Engine.Input.SetKeyHeld(KeyCode.N, false);
+            run.Engine.Input.SetKeyHeld(KeyCode.B, false);
             run.Host.Step();
         }
 

@@ -92,7 +92,7 @@ public class WorldMissionTests
     {
         var run = new WorldRun(store => store.SetInt("mission0", 2));
         run.Continue();
-        var before = run.Host.Report().Prefs;
+        var before = Progress(run);
 
         run.Host.RunFor(run.Mission.star1Time + 1);
 
@@ -102,10 +102,14 @@ public class WorldMissionTests
         Assert.Equal("0:00", run.Hud.textTime!.Text);
         Assert.Equal(0f, run.Hud.sliderTime!.Value);
         Assert.Equal(UIWorld.PausedTimeScale, run.Engine.Clock.TimeScale);
-        Assert.Equal(before, run.Host.Report().Prefs);
+        Assert.Equal(before, Progress(run));
         Assert.Equal(2, run.Pref("mission0"));
         Assert.False(run.HasPref("cMission") && run.Pref("cMission") != 0);
     }
+
+    /// <summary>The stored values but the graphics level, which the first seconds of a mission measure and choose.</summary>
+    private static List<KeyValuePair<string, int>> Progress(WorldRun run) =>
+        run.Host.Report().Prefs.Where(p => p.Key is not (MyGameSaver.AutoGraphicsKey or MyGameSaver.CShadowsKey)).ToList();
 
     [Fact]
     public void The_last_mission_done_shows_the_game_completed_panel()
