@@ -14,7 +14,6 @@ public class WorldKeysTests
     {
         public Bed(Action<CountingPreferences>? seed = null, bool drive = true)
         {
-            UIMenu.ShowGarageUI = false;
             Run = new WorldRun(seed);
             Ads = new WorldAds(Run);
             if (drive) Run.Continue();
