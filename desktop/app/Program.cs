@@ -26,6 +26,8 @@ public static class Program
                 return ExitCodes.Success;
             }
 
+            if (options.CheckContent) return ContentCheckCommand.Run(options.ContentFolder, output);
+
             var content = GameContent.Open();
             if (options.Headless) return HeadlessCommand.Run(options, content, output, errors);
             return WindowProgram.Run(WindowOptionsFor(options, content, errors));

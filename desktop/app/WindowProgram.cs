@@ -115,8 +115,17 @@ public static class WindowProgram
         catch (Exception e)
         {
             while (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
-            Console.Error.WriteLine($"Firelane: stopped by an error: {e.Message}");
-            Console.Error.WriteLine(e.StackTrace);
+            if (e is ContentException)
+            {
+                // A broken content file met mid-game (a scene loaded later): one line, as at start.
+                Console.Error.WriteLine($"Firelane: {e.Message}");
+            }
+            else
+            {
+                // A fault of the game itself: the trace is for its developers.
+                Console.Error.WriteLine($"Firelane: stopped by an error: {e.Message}");
+                Console.Error.WriteLine(e.StackTrace);
+            }
             exitCode = 1;
         }
         finally

@@ -4,6 +4,12 @@ namespace Firelane.Desktop.Cli;
 public sealed record CliOptions
 {
     public bool Help { get; init; }
+
+    /// <summary>--check-content: check a content folder and list its problems instead of playing.</summary>
+    public bool CheckContent { get; init; }
+
+    /// <summary>The folder --check-content checks; null for the game's own.</summary>
+    public string? ContentFolder { get; init; }
     public bool Headless { get; init; }
 
     /// <summary>The scene to open; null means the start scene. With --bench, the scene measured.</summary>

@@ -34,6 +34,8 @@ public static class CliParser
         // Asking for help wins over anything else on the line, so a half-typed command still gets it.
         foreach (var arg in args)
             if (arg is "--help" or "-h") return new CliOptions { Help = true };
+        if (args.Count > 0 && (args[0] == CheckContentOption || args[0].StartsWith(CheckContentOption + "=", StringComparison.Ordinal)))
+            return CheckContent(args);
 
         var given = new Dictionary<string, string?>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
@@ -115,6 +117,19 @@ public static class CliParser
             DeveloperKeys = given.ContainsKey("--dev-keys"),
             GraphicsLevel = given.TryGetValue("--graphics", out var g) ? Whole("--graphics", g!, 0, 2) : null,
         };
+    }
+
+    public const string CheckContentOption = "--check-content";
+
+    /// <summary>"--check-content [DIR]" (or "--check-content=DIR"): a command of its own, with nothing else on the line.</summary>
+    private static CliOptions CheckContent(IReadOnlyList<string> args)
+    {
+        string? folder = args[0].Length > CheckContentOption.Length ? args[0][(CheckContentOption.Length + 1)..] : null;
+        int rest = 1;
+        if (folder == null && args.Count > 1 && !args[1].StartsWith("--", StringComparison.Ordinal)) { folder = args[1]; rest = 2; }
+        if (args.Count > rest) throw new UsageException($"{CheckContentOption} takes only the content folder to check, not \"{args[rest]}\"");
+        if (folder != null && string.IsNullOrWhiteSpace(folder)) throw new UsageException($"{CheckContentOption}: the folder name is blank");
+        return new CliOptions { CheckContent = true, ContentFolder = folder };
     }
 
     private static string? Get(Dictionary<string, string?> given, string name) => given.TryGetValue(name, out var v) ? v : null;

@@ -9,6 +9,9 @@ public static class CliUsage
         Usage:
           firelane [options]                        play in a window
           firelane --headless --seconds S [options] run without a window and exit
+          firelane --check-content [DIR]            check a content folder (default: the game's own) without
+                                                    playing it: every file, reference and value, every problem
+                                                    listed with its file and place
 
         Window:
           --scene NAME           open this scene instead of the start scene

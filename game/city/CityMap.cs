@@ -75,15 +75,32 @@ public sealed class CityMap
     /// <summary>Reads and parses a map file; a missing or unreadable file is a map error naming it.</summary>
     public static CityMap Load(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = System.IO.File.ReadAllText(path);
+            bytes = System.IO.File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new CityMapException(Path.GetFileName(path), 0, 0, $"the map file cannot be read ({e.Message})");
         }
-        return Parse(text, Path.GetFileName(path));
+        // Read strictly: a byte that is not UTF-8 would otherwise turn into a tile the legend does not know.
+        var strict = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+        int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+        try
+        {
+            return Parse(strict.GetString(bytes, start, bytes.Length - start), Path.GetFileName(path));
+        }
+        catch (System.Text.DecoderFallbackException e)
+        {
+            int at = start + Math.Max(0, e.Index);
+            int row = 1, column = 1;
+            for (int i = start; i < at && i < bytes.Length; i++)
+            {
+                if (bytes[i] == (byte)'\n') { row++; column = 1; }
+                else if ((bytes[i] & 0xC0) != 0x80) column++;
+            }
+            throw new CityMapException(Path.GetFileName(path), row, column, "the map file is not UTF-8 text (save it as UTF-8)");
+        }
     }
 }

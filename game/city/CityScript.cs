@@ -55,12 +55,17 @@ public sealed class CityScript : Component
     }
 
     /// <summary>The map file of that name in the game's content; a bad name or a broken map is a content error naming the file.</summary>
-    public static CityMap LoadMap(Engine engine, string name)
+    public static CityMap LoadMap(Engine engine, string name) =>
+        LoadMap((engine.Content as ContentLibrary)?.Root ?? ContentLibrary.DefaultRoot, name);
+
+    /// <inheritdoc cref="LoadMap(Engine, string)"/>
+    public static CityMap LoadMap(ContentLibrary content, string name) => LoadMap(content.Root, name);
+
+    private static CityMap LoadMap(string root, string name)
     {
         var file = $"content/{CityFolder}/{name}{MapExtension}";
         if (!ContentNames.IsValid(name))
             throw new ContentException(file, $"\"{name}\" is not a map name: use letters, digits, spaces, '-' and '_'");
-        var root = (engine.Content as ContentLibrary)?.Root ?? ContentLibrary.DefaultRoot;
         var path = Path.Combine(root, CityFolder, name + MapExtension);
         if (!File.Exists(path)) throw new ContentException(file, $"there is no city map \"{name}\"");
         try

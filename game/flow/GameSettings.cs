@@ -20,7 +20,8 @@ public sealed class GameSettings
 
     public static GameSettings CurrentSettings =>
         currentSettings ??= GameRuntime.Engine.Content?.LoadAsset<GameSettings>(AssetName)
-            ?? throw new InvalidOperationException($"The settings asset \"{AssetName}\" is missing.");
+            ?? throw new Platform.Content.ContentException($"content/{Platform.Content.ContentLibrary.SettingsFolder}/{AssetName}.json",
+                "the settings asset is missing; the game cannot run without it");
 
     public List<Template> PlayerCarList => playerCarList;
     public List<int> CarWaterList => carWaterList;

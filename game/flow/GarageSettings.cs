@@ -15,7 +15,8 @@ public sealed class GarageSettings
 
     private static GarageSettings Current =>
         garageSettings ??= GameRuntime.Engine.Content?.LoadAsset<GarageSettings>(AssetName)
-            ?? throw new InvalidOperationException($"The settings asset \"{AssetName}\" is missing.");
+            ?? throw new Platform.Content.ContentException($"content/{Platform.Content.ContentLibrary.SettingsFolder}/{AssetName}.json",
+                "the settings asset is missing; the game cannot run without it");
 
     public static int GetPrice(int car) => Current.carPriceList[car];
     public static CarUpgrade GetCarUpgrade(int car) => Current.carUpgradeList[car];

@@ -68,7 +68,15 @@ public sealed class MyGameManager : Component
         else
         {
             int index = Math.Clamp(MyGameSaver.CMission, 0, Math.Max(0, settings.missionList.Count - 1));
-            if (settings.missionList.Count > 0) mission = Engine.Instantiate(settings.missionList[index]).GetComponent<Mission>();
+            if (settings.missionList.Count > 0)
+            {
+                var template = settings.missionList[index];
+                // A start point or site the city does not have is a content fault, named before anything is built.
+                var city = City.CityScript.currentCity;
+                if (template is Platform.Content.ContentTemplate file && city?.Layout != null)
+                    MissionContentCheck.Check(file, city.Layout, city.map);
+                mission = Engine.Instantiate(template).GetComponent<Mission>();
+            }
             if (mission != null) mission.missionNumber = index;
         }
 

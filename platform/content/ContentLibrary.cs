@@ -29,6 +29,9 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Code-made things (sound clips) that content refers to by name.</summary>
     public NamedResources Resources { get; } = new();
 
+    /// <summary>Checks of designer values that the game registers, run as files are read.</summary>
+    public ContentRules Rules { get; } = new();
+
     public ContentLibrary(string root, ComponentCatalog components)
     {
         Root = Path.GetFullPath(root);
@@ -143,6 +146,7 @@ public sealed class ContentLibrary : ISceneSource
             if (root.Kind != ContentNodeKind.Object) throw ContentException.At(file, root, $"expects an object with the fields of {type.Name}, found {root.Describe()}");
             var recipe = new ValueCompiler(this, file, referencesAllowed: false).PlainObject(root, type);
             var asset = recipe.Create(new BuildContext(null, this, file))!;
+            Rules.CheckAsset(asset, file, root);
             assets[name] = asset;
             return asset;
         }
@@ -150,6 +154,14 @@ public sealed class ContentLibrary : ISceneSource
         {
             loadingAssets.Remove(name);
         }
+    }
+
+    /// <summary>A settings asset's file as written, without making the asset (for checks that must go on past a fault); null when there is none.</summary>
+    public ContentNode? AssetNode(string name)
+    {
+        if (!ContentNames.IsValid(name)) return null;
+        string path = PathOf(SettingsFolder, name);
+        return File.Exists(path) ? Read(path, Label(SettingsFolder, name)) : null;
     }
 
     // ---- checks ----

@@ -19,12 +19,34 @@ public static class ContentParser
         MaxDepth = MaxDepth,
     };
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The offset of the first byte that is not part of a well-formed UTF-8 character, or −1.</summary>
+    internal static int FirstInvalidUtf8(ReadOnlySpan<byte> utf8)
+    {
+        int offset = 0;
+        while (offset < utf8.Length)
+        {
+            if (System.Text.Rune.DecodeFromUtf8(utf8[offset..], out _, out int used) != System.Buffers.OperationStatus.Done) return offset;
+            offset += used;
+        }
+        return -1;
+    }
+
     public static ContentNode Parse(string fileLabel, string text) => Parse(fileLabel, Encoding.UTF8.GetBytes(text));
 
     public static ContentNode Parse(string fileLabel, ReadOnlySpan<byte> utf8)
     {
-        if (utf8.StartsWith("\xEF\xBB\xBF"u8)) utf8 = utf8[3..];
+        // A byte-order mark is allowed at the start, as editors write one.
+        if (utf8.StartsWith(Utf8ByteOrderMark)) utf8 = utf8[Utf8ByteOrderMark.Length..];
         var lines = new ContentLineTable(utf8);
+        int bad = FirstInvalidUtf8(utf8);
+        if (bad >= 0)
+        {
+            var (badLine, badColumn) = lines.Position(utf8, bad);
+            throw new ContentException(fileLabel, "$", badLine, badColumn,
+                $"the file is not UTF-8 text: the byte 0x{utf8[bad]:X2} cannot start or continue a character (save the file as UTF-8)");
+        }
         var reader = new Utf8JsonReader(utf8, Options);
         // The innermost object or list being read, so that a syntax fault can say where it stands.
         ContentNode? open = null;

@@ -93,6 +93,7 @@ internal sealed class ObjectCompiler
             members.Add(new(member, values.Compile(p.Value, member.Type)));
         }
         values.Holder = null;
+        library.Rules.CheckComponent(typeName, file, node);
         return new ComponentRecipe(node, type, enabled, members.ToArray());
     }
 

@@ -34,6 +34,9 @@ public sealed class CommandLineTests
             new CliOptions { Headless = true, Scene = "HostTest", Seconds = 2.5, ScriptFile = "s.jsonl", ReportFile = "r.json" } },
         { new[] { "--headless", "--seconds=0" }, new CliOptions { Headless = true, Seconds = 0 } },
         { new[] { "--width", "800", "--help", "--nonsense" }, new CliOptions { Help = true } },
+        { new[] { "--check-content" }, new CliOptions { CheckContent = true } },
+        { new[] { "--check-content", "mods/content" }, new CliOptions { CheckContent = true, ContentFolder = "mods/content" } },
+        { new[] { "--check-content=mods/content" }, new CliOptions { CheckContent = true, ContentFolder = "mods/content" } },
     };
 
     [Theory]
@@ -59,6 +62,9 @@ public sealed class CommandLineTests
     [InlineData("--graphics expects a whole number from 0 to 2, not \"3\"", "--graphics", "3")]
     [InlineData("--graphics is for windowed runs", "--headless", "--seconds", "1", "--graphics", "1")]
     [InlineData("--bench names its scene", "--bench", "Showcase", "--scene", "World", "--seconds", "1")]
+    [InlineData("--check-content takes only the content folder to check, not \"--fullscreen\"", "--check-content", "--fullscreen")]
+    [InlineData("--check-content takes only the content folder to check, not \"extra\"", "--check-content", "a", "extra")]
+    [InlineData("--check-content: the folder name is blank", "--check-content", " ")]
     [InlineData("--seconds goes with --headless or --bench", "--seconds", "3")]
     [InlineData("--headless needs --seconds", "--headless", "--scene", "HostTest")]
     [InlineData("--seconds expects a number of seconds", "--headless", "--seconds", "soon")]

@@ -79,6 +79,44 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Contains(path + ": ", e.Message);
     }
 
+    public static TheoryData<byte[], int, int> BadBytes => new()
+    {
+        // bytes after "{ 'objects': [ { 'name': '", where the fault stands (line, column)
+        { new byte[] { 0xFF }, 1, 27 },
+        { new byte[] { (byte)'A', 0xC3 }, 1, 28 },                 // a character cut short
+        { new byte[] { (byte)'\n', (byte)'B', 0xE9, (byte)'B' }, 2, 2 },  // a Latin-1 "é"
+    };
+
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void A_file_that_is_not_utf8_is_named_with_the_place_of_its_first_bad_byte(byte[] bad, int line, int column)
+    {
+        var bytes = new List<byte>(System.Text.Encoding.UTF8.GetBytes("{ \"objects\": [ { \"name\": \""));
+        bytes.AddRange(bad);
+        bytes.AddRange(System.Text.Encoding.UTF8.GetBytes("\" } ] }"));
+        Directory.CreateDirectory(Path.Combine(folder.Root, "scenes"));
+        File.WriteAllBytes(Path.Combine(folder.Root, "scenes", "Bad.json"), bytes.ToArray());
+
+        var e = Assert.Throws<ContentException>(() => folder.Library().Scene("Bad"));
+
+        Assert.Equal((line, column), (e.Line, e.Column));
+        Assert.Contains("not UTF-8", e.Problem);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads_as_without_one()
+    {
+        var bytes = new List<byte> { 0xEF, 0xBB, 0xBF };
+        bytes.AddRange(System.Text.Encoding.UTF8.GetBytes("{ \"objects\": [ { \"name\": \"Über\" } ] }"));
+        Directory.CreateDirectory(Path.Combine(folder.Root, "scenes"));
+        File.WriteAllBytes(Path.Combine(folder.Root, "scenes", "Marked.json"), bytes.ToArray());
+
+        var engine = new Engine(folder.Library());
+        engine.LoadSceneNow("Marked");
+
+        Assert.NotNull(engine.FindObject("Über"));
+    }
+
     [Fact]
     public void The_position_points_at_the_offending_key()
     {

@@ -1,0 +1,66 @@
+using Firelane.Game.Missions;
+using Firelane.Game.Traffic;
+using Firelane.Platform.Content;
+
+namespace Firelane.Game.Flow;
+
+/// <summary>
+/// The designer values that cannot work, refused when content loads with one line naming file and place:
+/// a mission that never ends, a fire that cannot be put out, a truck with no tank entry, traffic that can never
+/// appear. Values that only a city can judge (start points, sites) are checked by <see cref="MissionContentCheck"/>.
+/// </summary>
+public static class GameContentRules
+{
+    /// <summary>Farther than any city the game draws; a traffic distance past it is a slip of the keyboard.</summary>
+    public const float MaxTrafficDistance = 5000f;
+
+    public static void RegisterWith(ContentLibrary library)
+    {
+        library.Rules
+            .ForComponent(nameof(Mission), Missions)
+            .ForComponent(nameof(Fire), v => v.Require(v.Number(nameof(Fire.health), Fire.DefaultHealth) >= 1, nameof(Fire.health),
+                "a fire needs at least 1 health, or it can never be put out"))
+            .ForComponent("Camera", v => v.Require(v.Number("FarClip", 1000) > v.Number("NearClip", 0.3), "FarClip",
+                "the far clip must lie beyond the near clip, or the camera sees nothing"))
+            .ForComponent(nameof(LocalizationText), v =>
+            {
+                int rows = library.LoadAsset<GameLocalization>(GameLocalization.AssetName)?.clList.Count ?? 0;
+                double id = v.Number(nameof(LocalizationText.cId), 0);
+                v.Require(id >= 0 && id < rows, nameof(LocalizationText.cId),
+                    $"text {id} is not in the localisation table \"{GameLocalization.AssetName}\", which has {rows} rows");
+            })
+            .ForAsset<GameSettings>(Game)
+            .ForAsset<CarAISettings>(Traffic);
+    }
+
+    private static void Missions(ContentValues v)
+    {
+        foreach (var field in new[] { nameof(Mission.star1Time), nameof(Mission.star2Time), nameof(Mission.star3Time) })
+            v.Require(v.Number(field, 0) >= 0, field, "a star time is seconds left on the countdown and cannot be below 0");
+        v.Require(v.Number(nameof(Mission.startPoint), 0) >= 0, nameof(Mission.startPoint), "start points are numbered from 0");
+    }
+
+    private static void Game(GameSettings s, ContentValues v)
+    {
+        v.Require(s.missionList.Count > 0, nameof(GameSettings.missionList), "the game needs at least one mission");
+        v.Require(s.playerCarList.Count > 0, nameof(GameSettings.playerCarList), "the game needs at least one truck");
+        v.Require(s.carWaterList.Count >= s.playerCarList.Count, nameof(GameSettings.carWaterList),
+            $"there are {s.playerCarList.Count} trucks but {s.carWaterList.Count} water entries: each truck needs its tank");
+        for (int i = 0; i < s.carWaterList.Count; i++)
+            v.Require(s.carWaterList[i] > 0, nameof(GameSettings.carWaterList), $"truck {i}'s tank holds {s.carWaterList[i]} shots; it needs at least 1");
+    }
+
+    private static void Traffic(CarAISettings s, ContentValues v)
+    {
+        v.Require(s.carAITemplates.Count > 0, nameof(CarAISettings.carAITemplates), "traffic needs at least one car template");
+        v.Require(s.spawnDistance > 0 && s.spawnDistance <= MaxTrafficDistance, nameof(CarAISettings.spawnDistance),
+            $"cars appear between 0 and {MaxTrafficDistance} m from the truck");
+        v.Require(s.despawnDistance >= s.spawnDistance && s.despawnDistance <= MaxTrafficDistance, nameof(CarAISettings.despawnDistance),
+            $"cars must vanish no nearer than they appear ({s.spawnDistance} m) and within {MaxTrafficDistance} m, or they vanish as they appear");
+        v.Require(s.cInterval > 0, nameof(CarAISettings.cInterval), "the spawn check needs an interval of at least 1 s");
+        v.Require(s.carAISpeed > 0, nameof(CarAISettings.carAISpeed), "traffic cars need a speed above 0");
+        v.Require(s.carAIMass > 0, nameof(CarAISettings.carAIMass), "traffic cars need a mass above 0");
+        v.Require(s.carAIHitMinTime >= 0 && s.carAIHitMinTime <= s.carAIHitMaxTime, nameof(CarAISettings.carAIHitMinTime),
+            "a struck car's wait runs from its minimum to its maximum: the minimum cannot be below 0 or above the maximum");
+    }
+}
