@@ -12,7 +12,30 @@ namespace Firelane.Desktop;
 /// <summary>The program's entry: read the command line, then run headless or open the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // A closed or full terminal or log file costs its lines, never the run or the save.
+        var errors = new SafeTextWriter(Console.Error);
+        var output = new SafeTextWriter(Console.Out, problem => errors.WriteLine($"firelane: standard output cannot be written ({problem}); its lines are lost"));
+        // A message about running out of file handles needs the console's error helpers loaded, which takes one.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(System.ComponentModel.Win32Exception).TypeHandle);
+        // The window's own messages go through the same guard.
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try
+        {
+            return Run(args, output, errors);
+        }
+        catch (Exception e)
+        {
+            // What the machine refused (too few file handles, memory): one line, as for every other fault.
+            var cause = e;
+            while (cause.InnerException != null && cause is TypeInitializationException or System.Reflection.TargetInvocationException or AggregateException)
+                cause = cause.InnerException;
+            errors.WriteLine($"firelane: stopped: {cause.Message}");
+            return ExitCodes.Failure;
+        }
+    }
 
     /// <summary>The whole program with its output streams handed in, so that tests can run it in-process.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
