@@ -23,6 +23,7 @@ public static class GameSounds
     public const string Water = "water";
     public const string Engine = "engine";
     public const string Horn = "horn";
+    public const string Purchase = "purchase";
     public const string Rain = "rain";
     public const string TruckEngineIdle = "truckEngineIdle";
     public const string TruckEngineLoad = "truckEngineLoad";
@@ -73,6 +74,7 @@ public static class GameSounds
         Add(bank, Water, MakeWater);
         Add(bank, Engine, MakeEngine);
         Add(bank, Horn, MakeHorn);
+        Add(bank, Purchase, MakePurchase);
         Add(bank, Rain, MakeRain);
         Add(bank, TruckEngineIdle, () => VehicleSounds.TruckIdle(Seed + 20));
         Add(bank, TruckEngineLoad, () => VehicleSounds.TruckLoad(Seed + 21));
@@ -251,5 +253,29 @@ public static class GameSounds
         Filters.LowPass(horn, 2200f);
         new Envelope(0.01f, 0.05f, 0.9f, 0.08f).Apply(horn, heldFor: 0.42f);
         return horn;
+    }
+
+    /// <summary>A truck bought: a drawer of coins rattling shut, then a bright rising fanfare of three notes.</summary>
+    private static float[] MakePurchase()
+    {
+        var output = Synth.Silence(1.3f);
+        for (int i = 0; i < 5; i++)
+        {
+            var jingle = Mix.Sum(Oscillator.Tone(Waveform.Sine, Synth.NoteFrequency(86 + (i % 3) * 2), 0.18f, 0.22f),
+                Oscillator.Tone(Waveform.Triangle, Synth.NoteFrequency(98 + (i % 2) * 3), 0.18f, 0.06f));
+            Envelope.Pluck(0.16f).Apply(jingle);
+            Mix.AddAt(output, jingle, i * 0.045f);
+        }
+        int[] notes = { 67, 71, 74, 79 };
+        for (int i = 0; i < notes.Length; i++)
+        {
+            float length = i == notes.Length - 1 ? 0.75f : 0.2f;
+            var tone = Mix.Sum(Oscillator.Tone(Waveform.Square, Synth.NoteFrequency(notes[i]), length, 0.1f),
+                Oscillator.Tone(Waveform.Sine, Synth.NoteFrequency(notes[i] + 12), length, 0.16f));
+            Filters.LowPass(tone, 3200f);
+            Envelope.Pluck(length * 0.95f).Apply(tone);
+            Mix.AddAt(output, tone, 0.26f + i * 0.09f);
+        }
+        return output;
     }
 }

@@ -39,6 +39,7 @@ public sealed class MenuFixture
         }
         Content.Assets[GameSettings.AssetName] = Settings;
         Content.Assets[GarageSettings.AssetName] = Garage;
+        Content.Assets[Ads.AdsSettings.AssetName] = Tests.Ads.AdsBed.DeterministicSettings();
         Content.Templates["LevelButton"] = new CodeTemplate("LevelButton", BuildLevelButton);
         Content.Scenes["World"] = e => new SceneObject(e, "WorldRoot");
         Content.Scenes["MainMenu"] = e => Build(e);
@@ -62,6 +63,26 @@ public sealed class MenuFixture
     public SceneObject Camera => Engine.FindObject("MainCamera")!;
 
     public void Step() => Engine.RunFrame(Frame);
+
+    /// <summary>Runs frames, letting the simulated advert networks' callbacks arrive around each.</summary>
+    public void RunWithAdverts(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            WaitForAdverts();
+            Engine.RunFrame(Frame);
+            WaitForAdverts();
+        }
+    }
+
+    private void WaitForAdverts()
+    {
+        var p = Engine.GetService<Platform.Ads.PrimaryAdNetwork>();
+        var s = Engine.GetService<Platform.Ads.SecondaryAdNetwork>();
+        if (p != null) Assert.True(p.Callbacks.WaitUntilNothingDue());
+        if (s != null) Assert.True(s.Callbacks.WaitUntilNothingDue());
+    }
 
     public void Run(float seconds)
     {

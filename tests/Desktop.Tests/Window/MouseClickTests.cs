@@ -9,8 +9,8 @@ public sealed class MouseClickTests : IDisposable
     private const int Width = 800;
     private const int Height = 450;
 
-    /// <summary>The menu's quit button sits 40 reference pixels in from the top-right corner, 110 across, on a 1920x1080 canvas.</summary>
-    private static readonly (int X, int Y) QuitButton = ((int)((1920 - 40 - 55) * Height / 1080f), (int)((40 + 55) * Height / 1080f));
+    /// <summary>The menu's quit button is the third of the side bar's buttons, centred at (390, 925) of the 1920x1080 canvas.</summary>
+    private static readonly (int X, int Y) QuitButton = ((int)(390 * Height / 1080f), (int)(925 * Height / 1080f));
 
     private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(60);
 

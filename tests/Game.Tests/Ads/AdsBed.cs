@@ -22,20 +22,10 @@ internal sealed class AdsBed
     public AdsBed(float primaryFill = 1f, float secondaryFill = 1f, string gameId = "game-test",
         float primaryInitDelay = 0f, float primaryLoadDelay = 0f, float secondaryInitDelay = 0f)
     {
-        Settings = new AdsSettings
-        {
-            bannerId = "banner-test",
-            interstitialId = "interstitial-test",
-            rewardedId = "rewarded-test",
-            gameId = gameId,
-            primary = Simulation(PrimaryName, primaryFill),
-            secondary = Simulation(SecondaryName, secondaryFill),
-        };
+        Settings = DeterministicSettings(primaryFill, secondaryFill, gameId);
         Settings.primary.initDelaySeconds = primaryInitDelay;
         Settings.primary.loadDelaySeconds = primaryLoadDelay;
         Settings.secondary.initDelaySeconds = secondaryInitDelay;
-        Settings.secondary.placements.Add(new AdPlacementSettings { name = SecondaryAdsManager.INT_ID });
-        Settings.secondary.placements.Add(new AdPlacementSettings { name = SecondaryAdsManager.REW_ID, rewarded = true });
         var content = new FakeContent();
         content.Assets[AdsSettings.AssetName] = Settings;
         content.Scenes["World"] = e => _ = new SceneObject(e, "WorldRoot");
@@ -53,6 +43,23 @@ internal sealed class AdsBed
     public AdScreen Screen => AdScreen.For(Engine);
     public AdCard? Card => Screen.CurrentCard;
     public PrimaryAdsManager PrimaryManager => PrimaryAdsManager.primaryAdsManager!;
+
+    /// <summary>Both simulated networks serving every request at once, with short cards; other beds use them too.</summary>
+    public static AdsSettings DeterministicSettings(float primaryFill = 1f, float secondaryFill = 1f, string gameId = "game-test")
+    {
+        var settings = new AdsSettings
+        {
+            bannerId = "banner-test",
+            interstitialId = "interstitial-test",
+            rewardedId = "rewarded-test",
+            gameId = gameId,
+            primary = Simulation(PrimaryName, primaryFill),
+            secondary = Simulation(SecondaryName, secondaryFill),
+        };
+        settings.secondary.placements.Add(new AdPlacementSettings { name = SecondaryAdsManager.INT_ID });
+        settings.secondary.placements.Add(new AdPlacementSettings { name = SecondaryAdsManager.REW_ID, rewarded = true });
+        return settings;
+    }
 
     private static AdSimulationSettings Simulation(string name, float fill) => new()
     {
