@@ -50,6 +50,7 @@ public sealed class UILevels : Component
         }
         levelGroup = MyGameSaver.ALevel / ButtonsPerPage;
         SetLevelGroup(0);
+        FocusFurthestLevel();
         btnL?.AddClickHandler(() => SetLevelGroup(-1));
         btnR?.AddClickHandler(() => SetLevelGroup(1));
         btnBack?.AddClickHandler(OnBack);
@@ -92,6 +93,15 @@ public sealed class UILevels : Component
             if (pages[i].ActiveSelf) MyUIHelper.HidePanel(pages[i]);
         if (g < pages.Count) MyUIHelper.ShowPanel(pages[g]);
         PageShown?.Invoke(g);
+    }
+
+    /// <summary>The keys start on the furthest level reached, where a returning player carries on.</summary>
+    private void FocusFurthestLevel()
+    {
+        var scope = panelLevels?.GetComponent<UIFocusScope>();
+        int i = MyGameSaver.ALevel - levelGroup * ButtonsPerPage;
+        if (scope == null || i < 0 || i >= buttonList.Count || !buttonList[i].SceneObject.ActiveSelf) return;
+        scope.FirstSelected = buttonList[i].GetComponent<UIButton>();
     }
 
     private void OnBack()

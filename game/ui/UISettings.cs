@@ -106,8 +106,9 @@ public sealed class UISettings : Component
         using (MyGameSaver.Batch())
         {
             MyGameSaver.NewGame();
+            // The language goes back in with the same save, so a crash right after cannot lose it.
+            SetSettings();
         }
-        SetSettings();
         MyLevelLoader.LoadMainMenu();
     }
 }

@@ -39,7 +39,7 @@ public sealed class MenuFixture
         }
         Content.Assets[GameSettings.AssetName] = Settings;
         Content.Assets[GarageSettings.AssetName] = Garage;
-        Content.Assets[Ads.AdsSettings.AssetName] = Tests.Ads.AdsBed.DeterministicSettings();
+        Content.Assets[Firelane.Game.Ads.AdsSettings.AssetName] = Tests.Ads.AdsBed.DeterministicSettings();
         Content.Templates["LevelButton"] = new CodeTemplate("LevelButton", BuildLevelButton);
         Content.Scenes["World"] = e => new SceneObject(e, "WorldRoot");
         Content.Scenes["MainMenu"] = e => Build(e);
@@ -154,6 +154,7 @@ public sealed class MenuFixture
 
         var levels = canvas.AddComponent<UILevels>();
         levels.panelLevels = Node(e, canvas, "panelLevels", active: false);
+        levels.panelLevels.AddComponent<UIFocusScope>();
         levels.levelContainer = Node(e, levels.panelLevels, "levelContainer").Transform;
         levels.buttonTemplate = e.Content!.FindTemplate("LevelButton");
         levels.btnL = Button(e, levels.panelLevels, "btnLevelsL");

@@ -9,6 +9,8 @@ public class UILevelsTests
     {
         var f = new MenuFixture(missionCount: missions, store: store);
         f.Step();
+        f.Levels.Show();
+        f.Run(0.3f);
         return f;
     }
 
@@ -118,11 +120,17 @@ public class UILevelsTests
     }
 
     [Fact]
+    public void The_keys_start_on_the_furthest_level_reached()
+    {
+        var f = Levels(20, s => { s.SetInt(MyGameSaver.ALevelKey, 10); s.SetInt(MyGameSaver.MissionPrefix + "10", 0); });
+        f.Run(0.1f);
+        Assert.Same(f.Levels.buttonList[2].GetComponent<Platform.UI.UIButton>(), Platform.UI.UINavigator.For(f.Engine).Focused);
+    }
+
+    [Fact]
     public void Back_returns_to_the_garage()
     {
         var f = Levels(6);
-        f.Levels.Show();
-        f.Run(0.3f);
         f.Click("btnLevelsBack");
         Assert.False(f.Shown(f.Levels.panelLevels));
         Assert.True(f.Shown(f.GarageUI.panelGarage));
