@@ -41,12 +41,14 @@ public sealed class GarageTruckName : Component
 
     private void Show(int car)
     {
+        // The language event is shared by the whole run; only the game this caption belongs to may redraw it.
+        if (!GameRuntime.IsAttached || GameRuntime.Engine != Engine || garage == null) return;
         if (nameLabel != null && car >= 0 && car < nameIds.Count)
         {
             var name = GameLocalization.GetCL(nameIds[car]);
             if (name.Length > 0) nameLabel.Text = name.ToUpper(GameLocalization.CurrentCulture);
         }
-        int count = GameSettings.CurrentSettings.PlayerCarList.Count;
+        int count = garage.cameraPos.Count;
         if (countLabel != null)
             countLabel.Text = (car + 1).ToString(CultureInfo.InvariantCulture) + " / " + count.ToString(CultureInfo.InvariantCulture);
         chosenBadge?.SetActive(MyGameSaver.GetPlayerCars(car) && MyGameSaver.PlayerCCar == car);
