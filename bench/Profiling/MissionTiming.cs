@@ -48,6 +48,6 @@ public static class MissionTiming
         double ms = watch.Elapsed.TotalMilliseconds;
         output.WriteLine($"  to {host.RealTime,5:0} s real ({host.GameTime,6:0.0} s game): {ms,6:0} ms, {1000 * ms / (seconds * 60),6:0} us a frame, " +
                          $"{host.Engine.FindAll<Firelane.Game.Traffic.CarAIScript>().Count} cars, {host.Engine.Physics.ContactCount} contacts, " +
-                         $"truck at {Firelane.Game.Truck.PlayerCar.playerCar?.Transform.Position}");
+                         $"truck at {Firelane.Game.Truck.PlayerCar.playerCar?.Transform.Position} {Firelane.Game.Truck.PlayerCar.carController?.Speed:0} km/h, {host.Engine.Physics.SetAsideCount} aside");
     }
 }

@@ -120,6 +120,8 @@ public sealed class CarAIScript : Component
     {
         myTransform = Transform;
         body = GetComponent<RigidBody>();
+        // The car drives itself along its road; only what comes near it (the truck, another car) needs the solver.
+        if (body != null) body.SetAsideWhenAlone = true;
         visibilityMesh = colorBody ?? SceneObject.GetComponentInChildren<ModelRenderer>(includeInactive: true);
         optimization = SceneObject.GetComponentInChildren<CarAIOptimizationScript>(includeInactive: true);
         wheelRest = new Quaternion[cWheels.Count];

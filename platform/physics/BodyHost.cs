@@ -66,10 +66,162 @@ internal sealed class BodyHost
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 
+    // ---- set aside: out of the solver while alone ----
+
+    /// <summary>
+    /// Out of the solver: its shapes are not in the solver's tree, it feels no gravity and touches nothing, and
+    /// it follows its transform. Queries and trigger zones still find it, through <see cref="PhysicsWorld"/>'s
+    /// list of set-aside bodies, at <see cref="AsidePosition"/>.
+    /// </summary>
+    public bool SetAside { get; private set; }
+
+    /// <summary>Position in the physics world's list of set-aside bodies, or -1.</summary>
+    internal int AsideIndex = -1;
+
+    /// <summary>Steps in a row the body has been at rest in the solver.</summary>
+    internal int RestSteps;
+
+    private int asideVersion = int.MinValue;
+    private JVector asidePosition;
+    private JQuaternion asideOrientation = JQuaternion.Identity;
+    private JBoundingBox asideBounds;
+    private Vector3 asideMove;
+
+    /// <summary>The body's pose as the solver would hold it (its centre of mass), worked out from its transform while set aside.</summary>
+    public JVector AsidePosition
+    {
+        get { RefreshAside(); return asidePosition; }
+    }
+
+    public JQuaternion AsideOrientation
+    {
+        get { RefreshAside(); return asideOrientation; }
+    }
+
+    /// <summary>The box around all its solid colliders while set aside.</summary>
+    public JBoundingBox AsideBounds
+    {
+        get { RefreshAside(); return asideBounds; }
+    }
+
+    /// <summary>How far its transform moved between the last two refreshes, for the reach it is given.</summary>
+    public float AsideSpeed(float dt) => asideMove.Length() / dt;
+
+    /// <summary>Leaves the solver: the shapes leave its tree and the body stands still in it.</summary>
+    public void GoAside()
+    {
+        if (SetAside) return;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var shape = Colliders[i].Shape;
+            if (shape != null && shape.RigidBody == Body) Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.MotionType = MotionType.Static;
+        SetAside = true;
+        driven = false;
+        RestSteps = 0;
+        asideVersion = int.MinValue;
+        asideMove = Vector3.Zero;
+        Pose?.Stopped();
+    }
+
+    /// <summary>Comes back into the solver where its transform is, at rest, as the kind its owner asks for.</summary>
+    public void Rejoin()
+    {
+        if (!SetAside) return;
+        SetAside = false;
+        RestSteps = 0;
+        ApplySettings();
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var shape = Colliders[i].Shape;
+            if (shape != null && shape.RigidBody == null) Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        UpdateMass();
+        followVersion = int.MinValue;
+        Body.Position = AsidePosition;
+        Body.Orientation = AsideOrientation;
+        PlaceAtTransform();
+        Body.Velocity = JVector.Zero;
+        Body.AngularVelocity = JVector.Zero;
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>The body leaves the world while set aside (disabled): it is simply no longer aside.</summary>
+    public void ForgetAside()
+    {
+        SetAside = false;
+        RestSteps = 0;
+    }
+
+    /// <summary>Where the body is now: the solver's pose, or the one worked out from its transform while set aside.</summary>
+    public void CurrentPose(out JVector position, out JQuaternion orientation)
+    {
+        if (SetAside)
+        {
+            RefreshAside();
+            position = asidePosition;
+            orientation = asideOrientation;
+            return;
+        }
+        position = Body.Position;
+        orientation = Body.Orientation;
+    }
+
+    /// <summary>Brings the set-aside pose and boxes up to date with the transform, when it moved.</summary>
+    public void RefreshAside()
+    {
+        var t = Follow;
+        int version = t.Version;
+        if (version == asideVersion) return;
+        var rotation = t.Rotation;
+        var position = t.Position + Vector3.Transform(CenterOfMass, rotation);
+        if (!Finite.Is(position) || !Finite.Is(rotation)) return;
+        if (asideVersion != int.MinValue) asideMove = position - (Vector3)asidePosition;
+        asideVersion = version;
+        asidePosition = position;
+        asideOrientation = rotation;
+        bool any = false;
+        var bounds = new JBoundingBox();
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.Shape == null) continue;
+            c.Shape.CalculateBoundingBox(asideOrientation, asidePosition, out var box);
+            c.AsideBox = box;
+            if (c.IsTrigger) continue;
+            bounds = any ? Union(bounds, box) : box;
+            any = true;
+        }
+        asideBounds = any ? bounds : new JBoundingBox(asidePosition, asidePosition);
+    }
+
+    /// <summary>The box around the body's solid colliders where the solver has them (after the last step).</summary>
+    public bool SolidBounds(out JBoundingBox bounds)
+    {
+        bounds = default;
+        bool any = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.IsTrigger || c.Shape == null) continue;
+            var box = c.Shape.WorldBoundingBox;
+            bounds = any ? Union(bounds, box) : box;
+            any = true;
+        }
+        return any;
+    }
+
+    internal static JBoundingBox Union(in JBoundingBox a, in JBoundingBox b) =>
+        new(JVector.Min(a.Min, b.Min), JVector.Max(a.Max, b.Max));
+
     // ---- colliders ----
 
     public void Attach(Collider collider)
     {
+        if (SetAside) physics.Rejoin(this);
         var shape = collider.Shape != null && collider.ShapeHost == this && !collider.NeedsRebuild(this)
             ? collider.Shape
             : collider.BuildShape(this);
@@ -97,6 +249,7 @@ internal sealed class BodyHost
     /// <summary>Swaps the collider's shape for one built from its current transform and values.</summary>
     public void Rebuild(Collider collider)
     {
+        if (SetAside) physics.Rejoin(this);
         var old = collider.Shape;
         if (old != null && old.RigidBody == Body)
         {
@@ -128,6 +281,12 @@ internal sealed class BodyHost
     public void ApplySettings()
     {
         if (Owner == null) return;
+        if (SetAside)
+        {
+            // Settings are the solver's business: the body comes back to take them.
+            physics.Rejoin(this);
+            return;
+        }
         var motion = Owner.Kind switch
         {
             RigidBodyKind.Static => MotionType.Static,
@@ -149,6 +308,8 @@ internal sealed class BodyHost
     /// <summary>Parks the body while its owner is disabled: no shapes, static, asleep.</summary>
     public void Park()
     {
+        if (SetAside) physics.LeaveAside(this);
+        ForgetAside();
         if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
         driven = false;
         Pose?.Stopped();
@@ -159,6 +320,7 @@ internal sealed class BodyHost
         get => Body.MotionType == MotionType.Static ? Vector3.Zero : (Vector3)Body.Velocity;
         set
         {
+            if (SetAside && value != Vector3.Zero) physics.Rejoin(this);
             if (Body.MotionType == MotionType.Static) return;
             Body.Velocity = value;
             driven = false;
@@ -171,6 +333,7 @@ internal sealed class BodyHost
         get => Body.MotionType == MotionType.Static ? Vector3.Zero : (Vector3)Body.AngularVelocity;
         set
         {
+            if (SetAside && value != Vector3.Zero) physics.Rejoin(this);
             if (Body.MotionType == MotionType.Static) return;
             Body.AngularVelocity = value;
             driven = false;

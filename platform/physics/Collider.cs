@@ -74,6 +74,9 @@ public abstract class Collider : Component
 
     /// <summary>Trigger and collision pairs this collider is in; lets leaving skip the search when it is in none.</summary>
     internal int ContactCount;
+
+    /// <summary>The world box of the shape while its body is set aside out of the solver.</summary>
+    internal JBoundingBox AsideBox;
     private int seenVersion = int.MinValue;
     private Vector3 builtDimensions;
     private Vector3 builtTranslation;
@@ -93,7 +96,8 @@ public abstract class Collider : Component
         get
         {
             if (Shape == null || Host == null) return (Transform.Position, Transform.Position);
-            var box = Shape.WorldBoundingBox;
+            if (Host.SetAside) Host.RefreshAside();
+            var box = Host.SetAside ? AsideBox : Shape.WorldBoundingBox;
             return (box.Min, box.Max);
         }
     }

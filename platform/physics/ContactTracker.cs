@@ -29,10 +29,14 @@ internal sealed class ContactTracker
 
     private readonly LayerMatrix layers;
 
-    public ContactTracker(Dictionary<ulong, ColliderShape> shapesById, LayerMatrix layers)
+    /// <summary>Bodies set aside out of the solver's tree: triggers on bodies look for them here.</summary>
+    private readonly List<BodyHost> aside;
+
+    public ContactTracker(Dictionary<ulong, ColliderShape> shapesById, LayerMatrix layers, List<BodyHost> aside)
     {
         this.shapesById = shapesById;
         this.layers = layers;
+        this.aside = aside;
     }
 
     public int TriggerPairCount => triggers.Count;
@@ -68,7 +72,8 @@ internal sealed class ContactTracker
                 var self = list[i];
                 var shape = self.Shape;
                 if (shape == null) continue;
-                var box = shape.WorldBoundingBox;
+                if (host.SetAside) host.RefreshAside();
+                var box = host.SetAside ? self.AsideBox : shape.WorldBoundingBox;
                 if (self.IsTrigger) FindAroundTrigger(tree, self, shape, host, box);
                 else FindZones(self, shape, host, box, staticTriggers);
             }
@@ -92,7 +97,25 @@ internal sealed class ContactTracker
             if (!Overlap(shape, host, otherShape, otherHost)) continue;
             if (triggers.Touch(self, other, step)) Queue(ContactKind.TriggerEntered, self, other);
         }
+        for (int h = 0; h < aside.Count; h++)
+        {
+            var otherHost = aside[h];
+            if (otherHost == host) continue;
+            var colliders = otherHost.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var other = colliders[k];
+                var otherShape = other.Shape;
+                if (otherShape == null || !Touching(box, other.AsideBox)) continue;
+                if (!layers.Collide(self.SceneObject.Layer, other.SceneObject.Layer)) continue;
+                if (!Overlap(shape, host, otherShape, otherHost)) continue;
+                if (triggers.Touch(self, other, step)) Queue(ContactKind.TriggerEntered, self, other);
+            }
+        }
     }
+
+    private static bool Touching(in JBoundingBox a, in JBoundingBox b) =>
+        a.Max.X >= b.Min.X && b.Max.X >= a.Min.X && a.Max.Y >= b.Min.Y && b.Max.Y >= a.Min.Y && a.Max.Z >= b.Min.Z && b.Max.Z >= a.Min.Z;
 
     private void FindZones(Collider self, ColliderShape shape, BodyHost host, in JBoundingBox box, List<Collider> staticTriggers)
     {
@@ -114,12 +137,8 @@ internal sealed class ContactTracker
 
     private static bool Overlap(ColliderShape a, BodyHost hostA, ColliderShape b, BodyHost hostB)
     {
-        var bodyA = hostA.Body;
-        var bodyB = hostB.Body;
-        JQuaternion orientationA = bodyA.Orientation;
-        JQuaternion orientationB = bodyB.Orientation;
-        JVector positionA = bodyA.Position;
-        JVector positionB = bodyB.Position;
+        hostA.CurrentPose(out var positionA, out var orientationA);
+        hostB.CurrentPose(out var positionB, out var orientationB);
         return NarrowPhase.Overlap(a, b, orientationA, orientationB, positionA, positionB);
     }
 

@@ -6,8 +6,8 @@ using Jitter2.LinearMath;
 namespace Firelane.Platform.Physics;
 
 /// <summary>
-/// Ray and box casts on the world's tree of shapes. The filter callbacks are made once, and the filter
-/// of the running query is kept in a field, so that a query allocates nothing.
+/// Ray and box casts on the world's tree of shapes, and on the bodies set aside out of it. The filter
+/// callbacks are made once, and the filter of the running query is kept in a field, so that a query allocates nothing.
 /// A cast that starts inside a collider does not hit that collider.
 /// </summary>
 internal sealed class PhysicsQueries
@@ -20,10 +20,12 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre acceptSweepCandidate;
     private readonly DynamicTree.SweepCastFilterPost acceptSweepHit;
     private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly AsideQueries aside;
     private QueryFilter filter;
 
-    public PhysicsQueries()
+    public PhysicsQueries(List<BodyHost> asideBodies)
     {
+        aside = new AsideQueries(asideBodies);
         acceptCandidate = Accepts;
         acceptSweepCandidate = Accepts;
         acceptRayHit = static hit => hit.Normal != JVector.Zero;
@@ -51,11 +53,21 @@ internal sealed class PhysicsQueries
         hit = default;
         if (!(maxDistance > 0f) || !Finite.Is(origin) || !Direction(direction, out var unit)) return false;
         filter = queryFilter;
-        bool found = world.DynamicTree.RayCast(origin, unit, Limit(maxDistance), acceptCandidate, acceptRayHit,
+        float best = Limit(maxDistance);
+        bool found = world.DynamicTree.RayCast(origin, unit, best, acceptCandidate, acceptRayHit,
             out var proxy, out var normal, out float lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        hit = new RayHit(shape.Owner, origin + unit * lambda, normal, lambda);
-        return true;
+        found = found && proxy is ColliderShape;
+        if (found)
+        {
+            hit = new RayHit(((ColliderShape)proxy!).Owner, origin + unit * lambda, normal, lambda);
+            best = lambda;
+        }
+        if (aside.Any && aside.RayCast(origin, unit, ref best, out var asideHit, queryFilter))
+        {
+            hit = asideHit;
+            found = true;
+        }
+        return found;
     }
 
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/>; returns how many (at most its length).</summary>
@@ -76,10 +88,11 @@ internal sealed class PhysicsQueries
             count = InsertByDistance(results, count, new RayHit(shape.Owner, origin + unit * lambda, normal, lambda));
         }
         candidates.Clear();
+        if (aside.Any) count = aside.RayCastAll(from, along, limit, queryFilter, results, count);
         return count;
     }
 
-    private static int InsertByDistance(Span<RayHit> results, int count, in RayHit hit)
+    internal static int InsertByDistance(Span<RayHit> results, int count, in RayHit hit)
     {
         int at = count;
         while (at > 0 && results[at - 1].Distance > hit.Distance) at--;
@@ -101,12 +114,26 @@ internal sealed class PhysicsQueries
         JQuaternion orientation = Quaternion.Normalize(rotation);
         JVector position = center;
         JVector sweep = unit;
-        bool found = world.DynamicTree.SweepCastBox(extents, orientation, position, sweep, Limit(maxDistance),
+        float best = Limit(maxDistance);
+        bool found = world.DynamicTree.SweepCastBox(extents, orientation, position, sweep, best,
             acceptSweepCandidate, acceptSweepHit, out var proxy, out _, out var pointOnTarget, out var normal, out float lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        // The sweep's normal points from the box toward what it met; a hit reports the surface facing the caster.
-        hit = new RayHit(shape.Owner, pointOnTarget, -(Vector3)normal, lambda);
-        return true;
+        found = found && proxy is ColliderShape;
+        if (found)
+        {
+            // The sweep's normal points from the box toward what it met; a hit reports the surface facing the caster.
+            hit = new RayHit(((ColliderShape)proxy!).Owner, pointOnTarget, -(Vector3)normal, lambda);
+            best = lambda;
+        }
+        if (aside.Any)
+        {
+            var box = new SweptBox(extents);
+            if (aside.Sweep(box, orientation, position, sweep, box.Bounds(orientation, position), ref best, out var asideHit, queryFilter))
+            {
+                hit = asideHit;
+                found = true;
+            }
+        }
+        return found;
     }
 
     public bool SphereCast(World world, Vector3 origin, float radius, Vector3 direction, float maxDistance, out RayHit hit, QueryFilter queryFilter)
@@ -116,10 +143,24 @@ internal sealed class PhysicsQueries
         filter = queryFilter;
         JVector position = origin;
         JVector sweep = unit;
-        bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, Limit(maxDistance),
+        float best = Limit(maxDistance);
+        bool found = world.DynamicTree.SweepCastSphere(radius, position, sweep, best,
             acceptSweepCandidate, acceptSweepHit, out var proxy, out _, out var pointOnTarget, out var normal, out float lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        hit = new RayHit(shape.Owner, pointOnTarget, -(Vector3)normal, lambda);
-        return true;
+        found = found && proxy is ColliderShape;
+        if (found)
+        {
+            hit = new RayHit(((ColliderShape)proxy!).Owner, pointOnTarget, -(Vector3)normal, lambda);
+            best = lambda;
+        }
+        if (aside.Any)
+        {
+            var ball = new SweptBall(radius);
+            if (aside.Sweep(ball, JQuaternion.Identity, position, sweep, ball.Bounds(position), ref best, out var asideHit, queryFilter))
+            {
+                hit = asideHit;
+                found = true;
+            }
+        }
+        return found;
     }
 }

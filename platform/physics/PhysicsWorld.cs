@@ -31,11 +31,15 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Trigger colliders without a rigid body (zones): the colliders of moving bodies test against these few.</summary>
     private readonly List<Collider> staticTriggers = new();
 
+    /// <summary>Bodies set aside out of the solver while alone (see <see cref="RigidBody.SetAsideWhenAlone"/>).</summary>
+    private readonly List<BodyHost> aside = new();
+    private readonly List<BodyHost> waking = new();
+
     private readonly List<RigidBody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly List<Collider> scratch = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById = new();
-    private readonly PhysicsQueries queries = new();
+    private readonly PhysicsQueries queries;
     private readonly LayerMatrix layers = new();
     private readonly ContactTracker contacts;
     private World? world;
@@ -46,7 +50,8 @@ public sealed class PhysicsWorld : IDisposable
     public PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        contacts = new ContactTracker(shapesById, layers);
+        contacts = new ContactTracker(shapesById, layers, aside);
+        queries = new PhysicsQueries(aside);
     }
 
     ~PhysicsWorld() => world?.Dispose();
@@ -67,6 +72,9 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => bodies.Count + statics.Count;
 
     public int ColliderCount => colliderCount;
+
+    /// <summary>Bodies set aside out of the solver now.</summary>
+    public int SetAsideCount => aside.Count;
 
     /// <summary>Pairs touching now: trigger overlaps and collisions.</summary>
     public int ContactCount => contacts.TriggerPairCount + contacts.CollisionPairCount;
@@ -99,14 +107,131 @@ public sealed class PhysicsWorld : IDisposable
         FlushPending();
         if (world == null || !(dt > 0f)) return;
 
-        for (int i = 0; i < bodies.Count; i++) bodies[i].BeforeStep(dt);
+        WakeSetAside(dt);
+        for (int i = 0; i < bodies.Count; i++) if (!bodies[i].SetAside) bodies[i].BeforeStep(dt);
         UpdateMovedColliders(false);
 
         world.Step(dt, false);
 
         contacts.FindContacts(world, bodies, staticTriggers);
-        for (int i = 0; i < bodies.Count; i++) bodies[i].AfterStep();
+        for (int i = 0; i < bodies.Count; i++) if (!bodies[i].SetAside) bodies[i].AfterStep();
+        SetAsideResting(dt);
         contacts.Dispatch();
+    }
+
+    // ---- bodies set aside out of the solver ----
+
+    /// <summary>
+    /// A set-aside body comes back once another body's box is within this of its own, beyond the way both
+    /// go in two steps: it is back in the solver a step or more before they can touch.
+    /// </summary>
+    private const float AsideReach = 1f;
+
+    /// <summary>Below this speed (m/s) and turn rate (rad/s) a body counts as at rest in the solver.</summary>
+    private const float RestSpeed = 0.15f, RestTurn = 0.15f;
+
+    /// <summary>A tenth of a second at rest (a car settled on the road after landing or a push) before it is set aside.</summary>
+    private const int RestStepsBeforeAside = 5;
+
+    /// <summary>How far apart two boxes may be for the bodies to count as near, given their speeds.</summary>
+    private static float Reach(float speedA, float speedB, float dt) => AsideReach + (speedA + speedB) * 2f * dt;
+
+    private static bool Near(in Jitter2.LinearMath.JBoundingBox a, in Jitter2.LinearMath.JBoundingBox b, float reach) =>
+        a.Min.X - reach <= b.Max.X && b.Min.X - reach <= a.Max.X
+        && a.Min.Y - reach <= b.Max.Y && b.Min.Y - reach <= a.Max.Y
+        && a.Min.Z - reach <= b.Max.Z && b.Min.Z - reach <= a.Max.Z;
+
+    /// <summary>Brings back into the solver every set-aside body that another body, set aside or not, has come near.</summary>
+    private void WakeSetAside(float dt)
+    {
+        if (aside.Count == 0) return;
+        for (int j = 0; j < aside.Count; j++) aside[j].RefreshAside();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var host = bodies[i];
+            if (host.SetAside || host.Body.MotionType == Jitter2.Dynamics.MotionType.Static || !host.SolidBounds(out var box)) continue;
+            float speed = host.Velocity.Length();
+            for (int j = 0; j < aside.Count; j++)
+            {
+                var other = aside[j];
+                if (Near(box, other.AsideBounds, Reach(speed, other.AsideSpeed(dt), dt)) && !waking.Contains(other)) waking.Add(other);
+            }
+        }
+        for (int a = 0; a < aside.Count; a++)
+        {
+            var first = aside[a];
+            var firstBox = first.AsideBounds;
+            float firstSpeed = first.AsideSpeed(dt);
+            for (int b = a + 1; b < aside.Count; b++)
+            {
+                var second = aside[b];
+                if (!Near(firstBox, second.AsideBounds, Reach(firstSpeed, second.AsideSpeed(dt), dt))) continue;
+                if (!waking.Contains(first)) waking.Add(first);
+                if (!waking.Contains(second)) waking.Add(second);
+            }
+        }
+        for (int i = 0; i < waking.Count; i++) Rejoin(waking[i]);
+        waking.Clear();
+    }
+
+    /// <summary>Sets aside the bodies that asked for it and have been at rest in the solver a while, with no other body near.</summary>
+    private void SetAsideResting(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var host = bodies[i];
+            if (host.SetAside) continue;
+            if (host.Owner is not { SetAsideWhenAlone: true } || !host.IsDynamic)
+            {
+                host.RestSteps = 0;
+                continue;
+            }
+            var body = host.Body;
+            if (((Vector3)body.Velocity).LengthSquared() > RestSpeed * RestSpeed || ((Vector3)body.AngularVelocity).LengthSquared() > RestTurn * RestTurn)
+            {
+                host.RestSteps = 0;
+                continue;
+            }
+            if (++host.RestSteps < RestStepsBeforeAside || NearAnother(host, dt)) continue;
+            host.GoAside();
+            host.AsideIndex = aside.Count;
+            aside.Add(host);
+        }
+    }
+
+    /// <summary>Whether another body in the solver is near this one.</summary>
+    private bool NearAnother(BodyHost host, float dt)
+    {
+        if (!host.SolidBounds(out var box)) return false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var other = bodies[i];
+            if (other == host || other.SetAside || other.Body.MotionType == Jitter2.Dynamics.MotionType.Static || !other.SolidBounds(out var otherBox)) continue;
+            if (Near(box, otherBox, Reach(0f, other.Velocity.Length(), dt))) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Brings a set-aside body back into the solver now (another body came near, the game pushed it or changed it).</summary>
+    internal void Rejoin(BodyHost host)
+    {
+        if (!host.SetAside) return;
+        LeaveAside(host);
+        host.Rejoin();
+        if (world != null) RefreshTree(host);
+    }
+
+    /// <summary>Takes a host off the list of set-aside bodies.</summary>
+    internal void LeaveAside(BodyHost host)
+    {
+        int index = host.AsideIndex;
+        if (index < 0) return;
+        int last = aside.Count - 1;
+        var moved = aside[last];
+        aside[index] = moved;
+        moved.AsideIndex = index;
+        aside.RemoveAt(last);
+        host.AsideIndex = -1;
     }
 
     /// <summary>
@@ -120,7 +245,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++)
         {
             var host = bodies[i];
-            if (!host.TransformMoved) continue;
+            if (host.SetAside || !host.TransformMoved) continue;
             host.PlaceAtTransform();
             RefreshTree(host);
         }

@@ -98,6 +98,20 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// For a dynamic body the game moves itself (a car the game drives along its road): while it is at rest in
+    /// the solver and no other body is near, it is set aside out of the solver. It then feels no gravity and
+    /// touches nothing (it stays at the height it rested at), follows its transform and costs the solver
+    /// nothing, while ray and box casts and trigger zones still find it. As soon as another body comes within
+    /// reach, or the game pushes it, it is back in the solver where its transform is, at rest, before they touch:
+    /// pushes, crashes and contacts come out as they would have. Its contacts with the ground end while it is
+    /// aside and begin again when it is back. Off by default.
+    /// </summary>
+    public bool SetAsideWhenAlone { get; set; }
+
+    /// <summary>Whether the body is set aside out of the solver now (see <see cref="SetAsideWhenAlone"/>).</summary>
+    public bool IsSetAside => Host is { SetAside: true };
+
     /// <summary>Linear drag per second: the velocity falls as dv/dt = -drag × v. Zero for none.</summary>
     public float Drag { get; set; }
 
@@ -151,6 +165,7 @@ public sealed class RigidBody : Component
 
     public void WakeUp()
     {
+        if (Host is { SetAside: true }) Engine.Physics.Rejoin(Host);
         if (Host != null && Host.Body.MotionType != Jitter2.Dynamics.MotionType.Static) Host.Body.SetActivationState(true);
     }
 
