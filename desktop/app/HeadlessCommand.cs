@@ -19,6 +19,7 @@ public static class HeadlessCommand
         string scene = ChooseScene(options, content, scenes);
 
         var script = LoadScript(options);
+        if (script != null) RequireWithinRun(script, options.Seconds ?? 0, Path.GetFileName(options.ScriptFile!));
 
         SqlitePreferences? store = null;
         if (options.DataDir != null)
@@ -102,6 +103,18 @@ public static class HeadlessCommand
             throw new UsageException($"--script: \"{options.ScriptFile}\" cannot be read: {e.Message}");
         }
     }
+
+    /// <summary>An action the run ends before would silently never happen: a usage fault naming its line.</summary>
+    internal static void RequireWithinRun(HostScript script, double seconds, string file)
+    {
+        foreach (var action in script.Actions)
+            if (action.At > seconds + ScriptTimeTolerance)
+                throw new UsageException(FormattableString.Invariant(
+                    $"{file}:{action.Line}: the action at {action.At} s comes after the end of the run ({seconds} s); run longer with --seconds or move it"));
+    }
+
+    /// <summary>Slack for a last action timed at the run's end written with rounding.</summary>
+    private const double ScriptTimeTolerance = 1e-6;
 
     /// <summary>The scene the command line names, or the start scene; a name that is not there is a usage fault.</summary>
     internal static string ChooseScene(CliOptions options, ContentLibrary content, ISceneSource scenes)

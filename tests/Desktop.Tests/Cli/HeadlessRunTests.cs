@@ -94,6 +94,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n{\"at\":1,\"key\":\"Hyper\"}\n", 2, "run.jsonl:2: unknown key \"Hyper\"")]
     [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n\n{\"at\":1,\"hold\"\n", 2, "run.jsonl:3: not a JSON object")]
     [InlineData("{\"at\":0.2,\"click\":\"btnNowhere\"}\n", 1, "run.jsonl:1: there is no active object named \"btnNowhere\"")]
+    [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n{\"at\":1.5,\"key\":\"W\"}\n", 2, "run.jsonl:2: the action at 1.5 s comes after the end of the run (1 s)")]
     public void A_bad_script_line_is_named_and_the_run_fails(string script, int exitCode, string message)
     {
         var run = ProgramRun.Of("--headless", "--scene", "HostTest", "--seconds", "1", "--script", FileOf("run.jsonl", script));
