@@ -126,4 +126,42 @@ public class TruckSoundsTests
         Assert.InRange(slow, 0.01f, 0.9f);
         Assert.True(fast > slow, $"the fast crash ({fast}) is no louder than the slow one ({slow})");
     }
+
+    [Fact]
+    public void Driving_shifting_and_sliding_allocate_nothing_once_running()
+    {
+        var (bed, sounds) = Bed();
+        void Drive(int frames)
+        {
+            bed.Engine.Input.SetKeyHeld(KeyCode.W, true);
+            bed.Step(frames);
+            bed.Engine.Input.SetKeyHeld(KeyCode.D, true);
+            bed.Engine.Input.SetKeyHeld(KeyCode.Space, true);
+            bed.Step(frames / 2);
+            bed.Engine.Input.SetKeyHeld(KeyCode.D, false);
+            bed.Engine.Input.SetKeyHeld(KeyCode.Space, false);
+            bed.Step(frames / 2);
+        }
+        Drive(240);                              // every voice made, every path taken once
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Drive(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(sounds.Shifts > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Tyres_squeal_when_the_truck_is_thrown_into_a_hard_turn_at_speed()
+    {
+        var (bed, sounds) = Bed();
+        bed.Engine.Input.SetKeyHeld(KeyCode.W, true);
+        bed.Run(7f);
+        Assert.True(bed.Controller!.Speed > 60f);
+        bed.Engine.Input.SetKeyHeld(KeyCode.D, true);
+        bed.Run(0.4f);
+        Assert.True(sounds.SquealLevel < 0.05f, "the tyres squeal before the truck has begun to slide");
+        bed.Run(1.6f);
+        Assert.True(sounds.SquealLevel > 0.5f, $"a flat-out turn squeals only at {sounds.SquealLevel}");
+        Assert.True(sounds.SquealSource!.IsPlaying);
+    }
 }
