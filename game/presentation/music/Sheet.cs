@@ -74,7 +74,7 @@ internal sealed class Sheet
     /// </summary>
     public void Comp(ArrangementPart part, int fromBar, int toBar, string rhythm, int centre, double step = 0.5, float velocity = 0.7f)
     {
-        var steps = Steps(rhythm);
+        var steps = BarSteps(rhythm, step);
         for (int bar = fromBar; bar < toBar; bar++)
             for (int i = 0; i < steps.Length; i++)
             {
@@ -94,7 +94,7 @@ internal sealed class Sheet
     /// </summary>
     public void Bass(ArrangementPart part, int fromBar, int toBar, string rhythm, int lowest = 33, double step = 0.5, float velocity = 0.8f)
     {
-        var steps = Steps(rhythm);
+        var steps = BarSteps(rhythm, step);
         for (int bar = fromBar; bar < toBar; bar++)
             for (int i = 0; i < steps.Length; i++)
             {
@@ -145,7 +145,13 @@ internal sealed class Sheet
         double beat = bar * BeatsPerBar;
         foreach (var token in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (token == "|") continue;
+            if (token == "|")
+            {
+                // A bar line must fall on a bar: a melody that drifts off the beat is a slip of the pen.
+                if (Math.Abs(beat / BeatsPerBar - Math.Round(beat / BeatsPerBar)) > 1e-6)
+                    throw new FormatException($"A bar line at beat {beat} falls inside a bar: \"{line}\"");
+                continue;
+            }
             bool accent = token.EndsWith('!');
             string note = accent ? token[..^1] : token;
             int colon = note.IndexOf(':');
@@ -164,7 +170,7 @@ internal sealed class Sheet
     /// </summary>
     public void Drum(HitPart part, int fromBar, int toBar, string pattern, double step = 0.25, float velocity = 1f)
     {
-        var steps = Steps(pattern);
+        var steps = BarSteps(pattern, step);
         double patternBeats = steps.Length * step;
         int repeats = (int)Math.Round((toBar - fromBar) * BeatsPerBar / patternBeats);
         for (int r = 0; r < repeats; r++)
@@ -181,6 +187,15 @@ internal sealed class Sheet
     public float[] Render() => Arrangement.Render();
 
     private static string Steps(string pattern) => pattern.Replace(" ", "").Replace("|", "");
+
+    /// <summary>A rhythm that repeats every bar must fill the bar exactly.</summary>
+    private static string BarSteps(string pattern, double step)
+    {
+        var steps = Steps(pattern);
+        if (Math.Abs(steps.Length * step - BeatsPerBar) > 1e-9)
+            throw new FormatException($"\"{pattern}\" is {steps.Length * step} beats long, not a bar of {BeatsPerBar}.");
+        return steps;
+    }
 
     private static float Strength(char c) => c switch
     {

@@ -154,3 +154,49 @@ public class MusicScriptTests
         Assert.Equal(0.8f, music.LevelVolume, 5);
     }
 }
+
+/// <summary>The shipped scenes' music, as the program plays it.</summary>
+public class SceneMusicTests
+{
+    [Fact]
+    public void The_menu_plays_its_piece_through_the_mixer_once_the_piece_is_made()
+    {
+        var store = new CountingPreferences();
+        var host = new Firelane.Platform.Host.HeadlessHost(Firelane.Game.Tests.World.WorldRun.OpenContent(), store);
+        GameRuntime.Attach(host.Engine, store);
+        using var mixer = new MixingAudioBackend(SoundClip.DefaultSampleRate, 2);
+        host.Engine.Audio.UseBackend(mixer);
+        host.Load("MainMenu");
+        host.Step();
+
+        var source = host.Engine.FindAll<SoundSource>().Single(s => s.Clip?.Name == GameMusic.StationHouse);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
+        Assert.Equal(1f, source.Volume, 5);
+
+        GameMusicTests.Piece(GameMusic.StationHouse);   // makes the shared clip the menu holds
+        var block = new float[2 * 8820];
+        mixer.Render(block);
+        mixer.Render(block);
+        double energy = 0;
+        foreach (var x in block) energy += x * x;
+        Assert.True(Math.Sqrt(energy / block.Length) > 0.005, "the menu's music does not sound");
+        Assert.InRange(source.Time, 0.1f, 0.5f);           // it started from its beginning when it arrived
+    }
+
+    [Fact]
+    public void A_mission_plays_one_of_the_three_mission_pieces_at_its_level()
+    {
+        var run = new Firelane.Game.Tests.World.WorldRun(store => store.SetInt(MyGameSaver.CMusicKey, 5));
+        run.Host.Step();
+        var music = MusicScript.musicScript!;
+        Assert.Equal(3, music.levelMusicClips.Count);
+        var entry = music.levelMusicClips[music.PlayingIndex];
+        Assert.Same(entry.audioClip, MusicScript.a!.Clip);
+        Assert.Contains(entry.audioClip!.Name, new[] { GameMusic.CodeThree, GameMusic.HotZone, GameMusic.LadderUp });
+        Assert.Equal(0.5f * entry.startVolume, MusicScript.a.Volume, 5);
+        Assert.True(MusicScript.a.IsPlaying);
+        // Under the effects: no piece plays at more than 40 % of the player's volume.
+        Assert.All(music.levelMusicClips, m => Assert.InRange(m.startVolume, 0.2f, 0.4f));
+    }
+}
