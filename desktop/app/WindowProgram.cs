@@ -151,15 +151,15 @@ public static class WindowProgram
         return $"  picture       view {view}, antialiasing {settings.AntialiasingSamples} samples asked, {renderer.AntialiasingSamples} had; shadows {shadows}; screen effects {effects}";
     }
 
-    /// <summary>The scene the window opens when none is asked for.</summary>
-    public const string DefaultScene = ShowcaseSource.ShowcaseScene;
-
+    /// <summary>The first scene, from the content the program configured the engine with.</summary>
     private static bool OpenFirstScene(Engine engine, string? scene)
     {
-        engine.Content ??= new SceneSourceChain(
-            new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly }),
-            new ShowcaseSource());
-        var name = scene ?? DefaultScene;
+        if (engine.Content == null)
+        {
+            Console.Error.WriteLine("Firelane: the window was opened without the game's content.");
+            return false;
+        }
+        var name = scene ?? Cli.StartScene.Name;
         if (!engine.Content.HasScene(name))
         {
             Console.Error.WriteLine($"Firelane: there is no scene named \"{name}\".");

@@ -19,7 +19,8 @@ internal static unsafe partial class AlsaQuiet
         if (!OperatingSystem.IsLinux()) return;
         try
         {
-            SetErrorHandler(&Ignore);
+            // The previous handler it returns is the library's default printer: there is nothing to restore it for.
+            _ = SetErrorHandler(&Ignore);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -16,9 +16,9 @@ public sealed class FontTextMeasurer : ITextMeasurer
 
     public FontChain Chain(bool isBold) => isBold ? bold : regular;
 
-    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool isBold)
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, bool bold)
     {
-        var chain = Chain(isBold);
+        var chain = Chain(bold);
         float em = 0f;
         GlyphRef previous = default;
         bool hasPrevious = false;

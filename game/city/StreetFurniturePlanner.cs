@@ -20,7 +20,7 @@ public static class StreetFurniturePlanner
     /// <summary>Share of straight road tiles with a hydrant, about one a block side as town water mains have.</summary>
     public const float HydrantChance = 0.3f;
 
-    private const int LampPurpose = 21, StreetTreePurpose = 22, ParkPurpose = 23, HydrantPurpose = 24;
+    private const int StreetTreePurpose = 22, ParkPurpose = 23, HydrantPurpose = 24;
 
     public static void Plan(CityMap map, RoadNetwork roads, CityLayout layout)
     {

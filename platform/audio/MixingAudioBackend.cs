@@ -10,7 +10,7 @@ public sealed class MixingAudioBackend : SoftwareAudioBackend
 {
     public MixingAudioBackend(int outputRate = SoundClip.DefaultSampleRate, int channels = 1)
     {
-        if (outputRate <= 0) throw new ArgumentOutOfRangeException(nameof(outputRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(outputRate);
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "The mixer renders mono or stereo.");
         OutputRate = outputRate;
         Channels = channels;

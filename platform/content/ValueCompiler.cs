@@ -121,7 +121,7 @@ internal sealed class ValueCompiler
         return new TemplateRecipe(node, name);
     }
 
-    private ValueRecipe Resource(ContentNode node, Type type)
+    private ConstantRecipe Resource(ContentNode node, Type type)
     {
         if (node.Kind == ContentNodeKind.Null) return new ConstantRecipe(node, null);
         var name = Expect(node, ContentNodeKind.String, $"the name of a {type.Name}").Text;
@@ -130,14 +130,14 @@ internal sealed class ValueCompiler
         return new ConstantRecipe(node, found);
     }
 
-    private ValueRecipe Asset(ContentNode node, Type type)
+    private ConstantRecipe Asset(ContentNode node, Type type)
     {
         var asset = library.LoadAsset(type, node.Text)
             ?? throw Fault(node, $"there is no settings asset named \"{node.Text}\"{NameHints.Hint(node.Text, library.AssetNames)}");
         return new ConstantRecipe(node, asset);
     }
 
-    private ValueRecipe Dictionary(ContentNode node, Type valueType)
+    private DictionaryRecipe Dictionary(ContentNode node, Type valueType)
     {
         Expect(node, ContentNodeKind.Object, "an object of named entries");
         var entries = new KeyValuePair<string, ValueRecipe>[node.Properties.Count];

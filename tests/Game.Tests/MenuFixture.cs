@@ -41,7 +41,7 @@ public sealed class MenuFixture
         Content.Assets[GarageSettings.AssetName] = Garage;
         Content.Assets[Firelane.Game.Ads.AdsSettings.AssetName] = Tests.Ads.AdsBed.DeterministicSettings();
         Content.Templates["LevelButton"] = new CodeTemplate("LevelButton", BuildLevelButton);
-        Content.Scenes["World"] = e => new SceneObject(e, "WorldRoot");
+        Content.Scenes["World"] = e => _ = new SceneObject(e, "WorldRoot");
         Content.Scenes["MainMenu"] = e => Build(e);
         Game = new GameFixture(content: Content);
         store?.Invoke(Store);

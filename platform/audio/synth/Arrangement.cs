@@ -15,8 +15,8 @@ public sealed class Arrangement
     public Arrangement(float tempo, int beats, int sampleRate = SoundClip.DefaultSampleRate)
     {
         if (!(tempo > 0f)) throw new ArgumentOutOfRangeException(nameof(tempo));
-        if (beats <= 0) throw new ArgumentOutOfRangeException(nameof(beats));
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(beats);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         Tempo = tempo;
         Beats = beats;
         SampleRate = sampleRate;

@@ -12,7 +12,7 @@ public sealed class Echo
     /// <param name="tone">0..1 share of each repeat's highs that is kept.</param>
     public Echo(int delaySamples, float feedback = 0.35f, float tone = 0.5f)
     {
-        if (delaySamples < 1) throw new ArgumentOutOfRangeException(nameof(delaySamples));
+        ArgumentOutOfRangeException.ThrowIfLessThan(delaySamples, 1);
         line = new float[delaySamples];
         this.feedback = Math.Clamp(feedback, 0f, 0.95f);
         this.tone = Math.Clamp(tone, 0f, 1f);

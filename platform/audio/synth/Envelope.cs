@@ -43,7 +43,7 @@ public sealed class Envelope
     /// </summary>
     public void Apply(Span<float> samples, int sampleRate = SoundClip.DefaultSampleRate, float? heldFor = null)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         float length = (float)samples.Length / sampleRate;
         float held = heldFor ?? Math.Max(0f, length - Release);
         for (int i = 0; i < samples.Length; i++) samples[i] *= LevelAt((float)i / sampleRate, held);

@@ -41,7 +41,7 @@ public static class Filters
 
     private static float Coefficient(float cutoffHz, int sampleRate)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (!(cutoffHz > 0f)) return 0f;
         return 1f - MathF.Exp(-2f * MathF.PI * Math.Min(cutoffHz, sampleRate * 0.5f) / sampleRate);
     }

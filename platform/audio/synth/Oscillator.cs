@@ -58,7 +58,7 @@ public static class Oscillator
         int sampleRate = SoundClip.DefaultSampleRate)
     {
         ArgumentNullException.ThrowIfNull(frequencyAt);
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         double phase = 0;
         double nyquist = sampleRate / 2.0;
         for (int i = 0; i < output.Length; i++)

@@ -6,7 +6,7 @@ public static class Synth
     /// <summary>Samples for that many seconds at that rate; never negative.</summary>
     public static int Frames(float seconds, int sampleRate = SoundClip.DefaultSampleRate)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (!(seconds > 0f)) return 0;
         return (int)Math.Round(seconds * (double)sampleRate);
     }

@@ -1,10 +1,12 @@
 using Firelane.Desktop.Text;
-using Firelane.Desktop.UI;
 
 namespace Firelane.Desktop.Tests.Text;
 
 public class FontChainTests
 {
+    /// <summary>A result title in each of the game's four languages, with their accents and punctuation.</summary>
+    private static readonly string[] SampleTitles = { "Mission complete!", "Миссия выполнена!", "任务完成！", "¡Misión cumplida!" };
+
     [SystemFontsFact]
     public void The_chains_have_a_glyph_for_every_character_of_the_four_languages()
     {
@@ -13,7 +15,7 @@ public class FontChainTests
             using var chain = FontChain.FromSystem(bold, TextWriter.Null);
             Assert.NotNull(chain);
             var missing = new List<string>();
-            foreach (var text in UIDemoScreen.SampleTitles)
+            foreach (var text in SampleTitles)
                 foreach (var c in text.ToUpperInvariant() + text)
                     if (chain!.Resolve(c).Missing) missing.Add($"'{c}' (U+{(int)c:X4}) of \"{text}\"");
             Assert.True(missing.Count == 0, $"{(bold ? "bold" : "regular")} chain [{string.Join(", ", chain!.Faces)}] lacks {string.Join(", ", missing)}");

@@ -9,8 +9,8 @@ public class MyLevelLoaderTests
     private static GameFixture Fixture()
     {
         var content = new FakeContent();
-        content.Scenes["MainMenu"] = e => new SceneObject(e, "MenuRoot");
-        content.Scenes["World"] = e => new SceneObject(e, "WorldRoot");
+        content.Scenes["MainMenu"] = e => _ = new SceneObject(e, "MenuRoot");
+        content.Scenes["World"] = e => _ = new SceneObject(e, "WorldRoot");
         content.Templates["UILoading"] = new CodeTemplate("UILoading", e => new SceneObject(e, "UILoading"));
         var game = new GameFixture(content: content);
         game.Engine.LoadSceneNow("MainMenu");

@@ -81,7 +81,7 @@ public class UIGarageTests
         Assert.Equal(bought, MyGameSaver.GetPlayerCars(1));
         Assert.Equal(bought ? coins - 8 : coins, MyGameSaver.PlayerMoney);
         Assert.Equal(bought ? 1 : 0, MyGameSaver.PlayerCCar);
-        Assert.Equal(MyGameSaver.PlayerMoney.ToString(), g.playerMoneyLabel!.Text);
+        Assert.Equal(MyGameSaver.PlayerMoney.ToString(System.Globalization.CultureInfo.InvariantCulture), g.playerMoneyLabel!.Text);
         Assert.Equal(!bought, f.Shown(g.panelStore));
         Assert.Equal(bought, g.btnPlay!.SceneObject.ActiveSelf);
         Assert.Equal(!bought, g.btnBuy!.SceneObject.ActiveSelf);
@@ -130,7 +130,7 @@ public class UIGarageTests
             Assert.True(screen.CloseCard());
             f.RunWithAdverts(0.5f);
             Assert.Equal(5 + 3 * watched, MyGameSaver.PlayerMoney);
-            Assert.Equal((5 + 3 * watched).ToString(), f.GarageUI.playerMoneyLabel!.Text);
+            Assert.Equal((5 + 3 * watched).ToString(System.Globalization.CultureInfo.InvariantCulture), f.GarageUI.playerMoneyLabel!.Text);
         }
 
         f.Click("btnStoreBack");

@@ -17,7 +17,7 @@ public class UILevelsTests
     /// <summary>The levels on the page now, numbered as on screen, and which page object is shown.</summary>
     private static (string levels, int page) Page(MenuFixture f)
     {
-        var shown = f.Levels.buttonList.Where(b => b.SceneObject.ActiveSelf).Select(b => (b.Level + 1).ToString());
+        var shown = f.Levels.buttonList.Where(b => b.SceneObject.ActiveSelf).Select(b => (b.Level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         int page = f.Levels.pages.FindIndex(p => p.ActiveSelf);
         return (string.Join(",", shown), page);
     }

@@ -216,8 +216,8 @@ public class WorldButtonsTests
         bed.Ads.Frames(60);
         Assert.Same(Mission.cMission, bed.Run.Mission);
         Assert.True(bed.Run.IsShown("panelMissionF"));
-        Assert.Equal(before.Where(p => p.Key.StartsWith("mission") || p.Key == "cMission"),
-            bed.Run.Host.Report().Prefs.Where(p => p.Key.StartsWith("mission") || p.Key == "cMission"));
+        Assert.Equal(before.Where(p => p.Key.StartsWith("mission", StringComparison.Ordinal) || p.Key == "cMission"),
+            bed.Run.Host.Report().Prefs.Where(p => p.Key.StartsWith("mission", StringComparison.Ordinal) || p.Key == "cMission"));
     }
 
     [Fact]

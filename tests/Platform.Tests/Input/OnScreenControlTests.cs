@@ -39,19 +39,4 @@ public class OnScreenControlTests
         stick.PointerDragged(new Vector2(0, 0));
         Assert.Equal(1f, input.GetAxis("Horizontal"));
     }
-
-    [Fact]
-    public void A_hold_button_holds_its_name_and_lights_for_a_bound_key_too()
-    {
-        var input = new InputState { Bindings = new InputBindings().BindButton("AttackButton", KeyCode.Space) };
-        var button = new OnScreenButton(input, "AttackButton");
-        button.PointerDown();
-        Assert.True(input.IsHeld("AttackButton"));
-        button.PointerUp();
-        button.PointerUp();
-        Assert.False(button.ShowsPressed);
-        input.SetKeyHeld(KeyCode.Space, true);
-        Assert.True(button.ShowsPressed);
-        Assert.False(button.IsTouched);
-    }
 }

@@ -174,7 +174,7 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "start:Crate", "end:Crate", "enter:Crate", "exit:Crate" }, floorLog.Log);
     }
 
-    private static bool IsTriggerReport(string entry) => entry.StartsWith("enter:") || entry.StartsWith("exit:");
+    private static bool IsTriggerReport(string entry) => entry.StartsWith("enter:", StringComparison.Ordinal) || entry.StartsWith("exit:", StringComparison.Ordinal);
 
     private sealed class DisableOnEntry : Firelane.Platform.Scenes.Component
     {

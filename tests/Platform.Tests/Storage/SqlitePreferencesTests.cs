@@ -224,8 +224,8 @@ public sealed class SqlitePreferencesTests : IDisposable
     public void Two_game_processes_saving_at_the_same_time_end_readable_without_errors()
     {
         const int writes = 100;
-        var first = StoreProbeProcess.Start(StoreFile, "hammer", "p", writes.ToString(), "dump");
-        var second = StoreProbeProcess.Start(StoreFile, "hammer", "q", writes.ToString(), "dump");
+        var first = StoreProbeProcess.Start(StoreFile, "hammer", "p", writes.ToString(System.Globalization.CultureInfo.InvariantCulture), "dump");
+        var second = StoreProbeProcess.Start(StoreFile, "hammer", "q", writes.ToString(System.Globalization.CultureInfo.InvariantCulture), "dump");
         var one = StoreProbeProcess.Finish(first);
         var two = StoreProbeProcess.Finish(second);
 
