@@ -32,6 +32,7 @@ public static class GameSounds
     public const string GearShift = "gearShift";
     public const string Crash = "crash";
     public const string Bump = "bump";
+    public const string ReverseBeep = "reverseBeep";
 
     /// <summary>Fixed seeds keep every run's sounds identical.</summary>
     private const int Seed = 1207;
@@ -83,6 +84,7 @@ public static class GameSounds
         Add(bank, GearShift, () => VehicleSounds.GearShift(Seed + 24));
         Add(bank, Crash, () => VehicleSounds.Crash(Seed + 25));
         Add(bank, Bump, () => VehicleSounds.Bump(Seed + 26));
+        Add(bank, ReverseBeep, VehicleSounds.ReverseBeep);
     }
 
     private static void Add(SoundBank bank, string name, Func<float[]> make)

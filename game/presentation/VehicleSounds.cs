@@ -142,6 +142,18 @@ public static class VehicleSounds
         return output;
     }
 
+    /// <summary>A truck's reversing warning: a half-second beep, then as long a pause (looped while it backs).</summary>
+    public static float[] ReverseBeep()
+    {
+        const float beep = 0.5f;
+        var output = Synth.Silence(2f * beep);
+        var tone = Mix.Sum(Oscillator.Tone(Waveform.Square, 1250f, beep, 0.35f), Oscillator.Tone(Waveform.Sine, 2500f, beep, 0.1f));
+        Filters.LowPass(tone, 4000f);
+        new Envelope(0.008f, 0.02f, 0.9f, 0.03f).Apply(tone);
+        Mix.Add(output, tone);
+        return output;
+    }
+
     /// <summary>A hard impact: a deep body blow, crumpling metal and a rattle of bits falling.</summary>
     public static float[] Crash(int seed)
     {

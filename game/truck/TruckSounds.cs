@@ -9,7 +9,7 @@ namespace Firelane.Game.Truck;
 /// <summary>
 /// The player's truck as it sounds: a diesel whose pitch follows the vehicle controller's revs and whose
 /// voice hardens with the throttle, a dip and a clunk at each gear change, tyres that squeal when they slide
-/// and a blow on impact as hard as the impact. Its looping sources are made once, with the truck, and
+/// a blow on impact as hard as the impact, and the reversing warning while it backs. Its looping sources are made once, with the truck, and
 /// only their volume and pitch move while it drives.
 /// </summary>
 public sealed class TruckSounds : Component
@@ -45,16 +45,18 @@ public sealed class TruckSounds : Component
     public SoundClip? shiftClip;
     public SoundClip? crashClip;
     public SoundClip? bumpClip;
+    public SoundClip? reverseClip;
     /// <summary>Designer: the engine's level at full load (the idle sits a little under it).</summary>
     public float engineVolume = 0.45f;
     public float squealVolume = 0.5f;
     public float shiftVolume = 0.35f;
     public float crashVolume = 1f;
+    public float reverseVolume = 0.3f;
     /// <summary>Designer: the revs the engine loops were made at; the voices' pitch is the revs over this.</summary>
     public float clipRpm = VehicleSounds.TruckClipRpm;
 
     private VehicleController? controller;
-    private SoundSource? idle, load, squeal;
+    private SoundSource? idle, load, squeal, beeper;
     private float rpm;
     private float engineLoad;
     private float engineOn = 1f;
@@ -77,6 +79,10 @@ public sealed class TruckSounds : Component
     public SoundSource? IdleSource => idle;
     public SoundSource? LoadSource => load;
     public SoundSource? SquealSource => squeal;
+    public SoundSource? ReverseSource => beeper;
+
+    /// <summary>The reversing warning sounds while the truck rolls backwards.</summary>
+    public bool Beeping { get; private set; }
 
     protected override void WhenCreated()
     {
@@ -87,9 +93,12 @@ public sealed class TruckSounds : Component
         shiftClip ??= Clip(GameSounds.GearShift);
         crashClip ??= Clip(GameSounds.Crash);
         bumpClip ??= Clip(GameSounds.Bump);
+        reverseClip ??= Clip(GameSounds.ReverseBeep);
         idle = Loop("EngineIdle", idleClip);
         load = Loop("EngineLoad", loadClip);
         squeal = Loop("TyreSqueal", squealClip);
+        beeper = Loop("ReverseBeep", reverseClip);
+        beeper.Volume = reverseVolume;
     }
 
     protected override void BeforeFirstFrame()
@@ -127,6 +136,15 @@ public sealed class TruckSounds : Component
         for (int i = 0; i < wheels.Count; i++) slide = MathF.Max(slide, wheels[i].SlipSpeed);
         float squealTarget = Math.Clamp((slide - SquealStart) / (SquealFull - SquealStart), 0f, 1f);
         squealLevel += (squealTarget - squealLevel) * Math.Clamp(SquealRate * dt, 0f, 1f);
+
+        // The warning starts with a beep the moment the truck rolls back, and stops when it no longer does.
+        bool backing = PlayerCar.BackLightsOn(controller.ForwardSpeed) && controller.EngineRunning;
+        if (backing != Beeping)
+        {
+            Beeping = backing;
+            if (backing) beeper?.Play();
+            else beeper?.Stop();
+        }
 
         Apply();
     }

@@ -164,4 +164,22 @@ public class TruckSoundsTests
         Assert.True(sounds.SquealLevel > 0.5f, $"a flat-out turn squeals only at {sounds.SquealLevel}");
         Assert.True(sounds.SquealSource!.IsPlaying);
     }
+
+    [Fact]
+    public void The_reversing_warning_beeps_while_the_truck_backs_and_stops_when_it_drives_on()
+    {
+        var (bed, sounds) = Bed();
+        bed.Run(0.5f);
+        Assert.False(sounds.Beeping);
+        bed.Engine.Input.SetKeyHeld(KeyCode.S, true);     // the brake on a standing truck reverses it
+        bed.Run(2f);
+        Assert.True(bed.Controller!.ForwardSpeed < -1f);
+        Assert.True(sounds.Beeping);
+        Assert.True(sounds.ReverseSource!.IsPlaying);
+        bed.Engine.Input.SetKeyHeld(KeyCode.S, false);
+        bed.Engine.Input.SetKeyHeld(KeyCode.W, true);
+        bed.Run(3f);
+        Assert.False(sounds.Beeping);
+        Assert.False(sounds.ReverseSource.IsPlaying);
+    }
 }
