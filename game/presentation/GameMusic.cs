@@ -6,7 +6,8 @@ namespace Firelane.Game.Presentation;
 /// <summary>
 /// The game's music, composed in code and rendered once per run. The clips exist from the start so that
 /// content can name them (through <see cref="GameSounds.RegisterWith"/>); their samples are made on a worker thread once <see cref="PrepareAll"/> is called
-/// (the window does it when the sound device opens), the menu's piece first. A piece that is not made yet
+/// (the window does it when the sound device opens), the menu's piece first unless a scene is already
+/// waiting for another. A piece that is not made yet
 /// plays silent and starts from its beginning when it arrives; runs without a device never make them.
 /// </summary>
 public static class GameMusic
@@ -49,9 +50,23 @@ public static class GameMusic
             var bank = Shared;
             preparing = Task.Run(() =>
             {
-                foreach (var name in Names) bank.Get(name).WaitUntilReady();
+                while (NextToMake(bank) is { } clip) clip.WaitUntilReady();
             });
         }
+    }
+
+    /// <summary>A piece some scene is already waiting to play, else the first one not made yet in <see cref="Names"/>' order.</summary>
+    private static SoundClip? NextToMake(SoundBank bank)
+    {
+        SoundClip? first = null;
+        foreach (var name in Names)
+        {
+            var clip = bank.Get(name);
+            if (!clip.IsPending) continue;
+            if (clip.IsWanted) return clip;
+            first ??= clip;
+        }
+        return first;
     }
 
     /// <summary>Renders a piece now, on the calling thread: for tests and the developer's export.</summary>

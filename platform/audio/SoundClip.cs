@@ -45,6 +45,16 @@ public sealed class SoundClip
     /// <summary>Made later and not there yet: a voice on it waits, silent, at the start.</summary>
     public bool IsPending => Volatile.Read(ref render) != null;
 
+    /// <summary>A voice was asked to play the clip while it was still pending: whoever makes clips should make this one next.</summary>
+    public bool IsWanted => wanted;
+
+    private volatile bool wanted;
+
+    internal void MarkWanted()
+    {
+        if (IsPending) wanted = true;
+    }
+
     /// <summary>Why the samples could not be made, if they could not; the clip then stays silent.</summary>
     public Exception? MakeFault { get; private set; }
 

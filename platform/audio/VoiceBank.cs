@@ -73,6 +73,7 @@ internal sealed class VoiceBank
             v.Position = 0;
             // A clip still being made holds its voice at the start until the samples are there.
             v.Playing = v.Clip!.SampleCount > 0 || v.Clip.IsPending;
+            v.Clip.MarkWanted();
             v.Paused = false;
             v.Fresh = true;
             v.Tail = false;

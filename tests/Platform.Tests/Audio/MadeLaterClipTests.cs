@@ -19,6 +19,7 @@ public class MadeLaterClipTests
         mixer.SetLoop(v, true);
         mixer.Play(v);
         Assert.True(mixer.IsPlaying(v), "a piece being made counts as playing, so a pause can pause it");
+        Assert.True(clip.IsWanted);
 
         clip.Prepare();
         var block = new float[6];
