@@ -20,6 +20,9 @@ public sealed class ShowroomTruck : Component
     /// <summary>Lamp objects switched off: a parked truck neither brakes nor reverses, and its beacons wait for a call.</summary>
     public List<string> lampsOff = new() { "BackLights", "StopLights", "SirenL", "SirenR" };
 
+    /// <summary>The truck's beacons flash in turn, left and right, as on a call.</summary>
+    public bool sirens;
+
     /// <summary>The truck's model once built; null if the truck list has no such truck.</summary>
     public SceneObject? Model { get; private set; }
 
@@ -39,6 +42,12 @@ public sealed class ShowroomTruck : Component
         StripToModel(Model);
         foreach (var name in lampsOn) FindChild(Model, name)?.SetActive(true);
         foreach (var name in lampsOff) FindChild(Model, name)?.SetActive(false);
+        if (sirens)
+        {
+            var flicker = Model.AddComponent<Firelane.Game.Presentation.Flicker>();
+            flicker.lSiren = FindChild(Model, "SirenL");
+            flicker.rSiren = FindChild(Model, "SirenR");
+        }
         holder.SetActive(true);
     }
 
