@@ -47,7 +47,7 @@ public sealed class TruckSounds : Component
     public SoundClip? bumpClip;
     public SoundClip? reverseClip;
     /// <summary>Designer: the engine's level at full load (the idle sits a little under it).</summary>
-    public float engineVolume = 0.45f;
+    public float engineVolume = 0.55f;
     public float squealVolume = 0.5f;
     public float shiftVolume = 0.35f;
     public float crashVolume = 1f;

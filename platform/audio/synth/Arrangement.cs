@@ -46,7 +46,7 @@ public sealed class Arrangement
     /// <summary>The loudest sample of the finished loop.</summary>
     public float Peak { get; set; } = 0.89f;
     /// <summary>How hard the master's soft limiter works: louder and denser with more, cleaner with less.</summary>
-    public float MasterDrive { get; set; } = 1.6f;
+    public float MasterDrive { get; set; } = 1.25f;
 
     public IReadOnlyList<ArrangementPart> Parts => parts;
 
