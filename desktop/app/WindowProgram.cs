@@ -101,12 +101,13 @@ public static class WindowProgram
 
                 if (bench != null)
                 {
-                    bench.EndFrame(renderer.Stats.DrawCalls);
+                    bench.EndFrame(renderer.Stats.DrawCalls, renderer.Stats.Triangles);
                     if (bench.Done)
                     {
                         Console.WriteLine(bench.Report(engine.Scene.Name));
                         Console.WriteLine(PictureLine(engine, renderer));
-                        Console.WriteLine($"  last frame    {renderer.Stats.Triangles} triangles, {renderer.Stats.ModelsDrawn} models and chunks drawn, {renderer.Stats.ModelsCulled} culled; static chunks built {renderer.StaticRebuilds} times");
+                        var stats = renderer.Stats;
+                        Console.WriteLine($"  last frame    {stats.Triangles} triangles, {stats.ModelsDrawn} models and chunks drawn, {stats.ModelsCulled} culled; shadow map {stats.ShadowTriangles} triangles in {stats.ShadowDrawCalls} draws; static chunks built {renderer.StaticRebuilds} times");
                         break;
                     }
                 }

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Firelane.Desktop.Window;
 
 /// <summary>
-/// Frame figures for --bench: frame times, our own draw-call count and managed bytes allocated per frame,
+/// Frame figures for --bench: frame times, our own draw-call and triangle counts and managed bytes allocated per frame,
 /// stored in arrays made up front so measuring allocates nothing itself.
 /// </summary>
 public sealed class FrameBench
@@ -20,6 +20,7 @@ public sealed class FrameBench
 
     private readonly float[] frameMs = new float[Capacity];
     private readonly int[] drawCalls = new int[Capacity];
+    private readonly int[] triangles = new int[Capacity];
     private readonly long[] allocated = new long[Capacity];
     private readonly Stopwatch clock = new();
     private readonly float seconds;
@@ -40,24 +41,25 @@ public sealed class FrameBench
     public bool Done => elapsed >= WarmUpSeconds + seconds && seen > WarmUpFrames;
     public int Frames => count;
 
-    /// <summary>Marks the end of a frame that made <paramref name="frameDrawCalls"/> draw calls.</summary>
-    public void EndFrame(int frameDrawCalls)
+    /// <summary>Marks the end of a frame that made <paramref name="frameDrawCalls"/> draw calls of <paramref name="frameTriangles"/> triangles.</summary>
+    public void EndFrame(int frameDrawCalls, int frameTriangles)
     {
         long now = clock.ElapsedTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Record((now - lastTicks) * 1000.0 / Stopwatch.Frequency, frameDrawCalls, bytes - lastBytes);
+        Record((now - lastTicks) * 1000.0 / Stopwatch.Frequency, frameDrawCalls, frameTriangles, bytes - lastBytes);
         lastTicks = now;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Takes one frame's figures (the clock-free half of <see cref="EndFrame"/>).</summary>
-    internal void Record(double ms, int frameDrawCalls, long bytes)
+    internal void Record(double ms, int frameDrawCalls, int frameTriangles, long bytes)
     {
         elapsed += ms / 1000.0;
         seen++;
         if (elapsed <= WarmUpSeconds || seen <= WarmUpFrames || count >= Capacity) return;
         frameMs[count] = (float)ms;
         drawCalls[count] = frameDrawCalls;
+        triangles[count] = frameTriangles;
         allocated[count] = bytes;
         count++;
     }
@@ -69,6 +71,8 @@ public sealed class FrameBench
         Array.Sort(ms);
         var calls = drawCalls.AsSpan(0, count).ToArray();
         Array.Sort(calls);
+        var tris = triangles.AsSpan(0, count).ToArray();
+        Array.Sort(tris);
         var bytes = allocated.AsSpan(0, count).ToArray();
         Array.Sort(bytes);
         double meanBytes = 0;
@@ -79,9 +83,10 @@ public sealed class FrameBench
             "bench {0}: {1} frames over {2:0.0} s\n" +
             "  frame time    median {3:0.00} ms   p99 {4:0.00} ms   ({5:0} fps median)\n" +
             "  draw calls    median {6} per frame   max {7}\n" +
-            "  managed alloc median {8} B per frame   mean {9:0} B   max {10} B",
+            "  triangles     median {8} per frame   max {9}\n" +
+            "  managed alloc median {10} B per frame   mean {11:0} B   max {12} B",
             scene, count, seconds, Percentile(ms, 0.5), Percentile(ms, 0.99), 1000.0 / Math.Max(Percentile(ms, 0.5), 1e-3),
-            calls[count / 2], calls[^1], bytes[count / 2], meanBytes, bytes[^1]);
+            calls[count / 2], calls[^1], tris[count / 2], tris[^1], bytes[count / 2], meanBytes, bytes[^1]);
     }
 
     private static float Percentile(float[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];

@@ -154,7 +154,7 @@ public sealed class SceneRenderer : IDisposable
             var mesh = c.FarMesh;
             if (!c.CastShadows || mesh.IsEmpty || !volume.Intersects(c.Bounds)) continue;
             Raylib.DrawMesh(mesh.Mesh, mat, Matrix4x4.Identity);
-            Stats.Draw(mesh.VertexCount / 3);
+            Stats.Shadow(mesh.VertexCount / 3);
         }
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -165,7 +165,7 @@ public sealed class SceneRenderer : IDisposable
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
             Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
-            Stats.Draw(mesh.VertexCount / 3);
+            Stats.Shadow(mesh.VertexCount / 3);
         }
         shadows.End();
         lit.SetShadows(settings.Shadows == ShadowQuality.High ? 2 : 1, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, sun!.ShadowStrength);
