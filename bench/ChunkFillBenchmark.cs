@@ -15,6 +15,7 @@ public class ChunkFillBenchmark
 {
     private readonly List<StaticBatcher.Chunk> chunks = new();
     private readonly MeshData scratch = new();
+    private readonly ChunkBuild build = new();
     private readonly ParallelChunkBuilder workers = new();
     private Engine engine = null!;
 
@@ -35,6 +36,7 @@ public class ChunkFillBenchmark
             if (!byKey.TryGetValue(key, out var c)) byKey.Add(key, c = new StaticBatcher.Chunk());
             c.Members.Add(r);
             c.Worlds.Add(r.Transform.WorldMatrix);
+            c.MemberBounds.Add(r.WorldBounds);
         }
         chunks.AddRange(byKey.Values);
         Console.WriteLine($"// {chunks.Count} chunks");
@@ -43,7 +45,7 @@ public class ChunkFillBenchmark
     [GlobalCleanup]
     public void CleanUp() => engine.Physics.Dispose();
 
-    /// <summary>The former build: the whole chunk, then the distant mesh again from scratch.</summary>
+    /// <summary>The first build: the whole chunk, then the distant mesh again from scratch.</summary>
     [Benchmark(Baseline = true)]
     public int TwoPasses()
     {
@@ -64,7 +66,11 @@ public class ChunkFillBenchmark
     public int OneThread()
     {
         int vertices = 0;
-        foreach (var c in chunks) vertices += ChunkGeometry.Fill(c.Members, c.Worlds, scratch, StaticBatcher.SmallPartSize) + scratch.VertexCount;
+        foreach (var c in chunks)
+        {
+            ChunkGeometry.Fill(c.Members, c.Worlds, c.MemberBounds, build, StaticBatcher.SmallPartSize);
+            vertices += build.Data.VertexCount;
+        }
         return vertices;
     }
 
@@ -72,7 +78,7 @@ public class ChunkFillBenchmark
     public int AllCores()
     {
         int vertices = 0;
-        workers.BuildAll(chunks, StaticBatcher.SmallPartSize, (_, data, far) => vertices += far + data.VertexCount);
+        workers.BuildAll(chunks, StaticBatcher.SmallPartSize, (_, b) => vertices += b.Data.VertexCount);
         return vertices;
     }
 }

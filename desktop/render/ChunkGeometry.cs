@@ -1,24 +1,86 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Firelane.Platform.Rendering;
 
 namespace Firelane.Desktop.Rendering;
 
 /// <summary>
-/// The triangles of one merged chunk: the large parts of every member first, then the small ones, so that
-/// the distant mesh is the front of the same vertex buffer. Reads only the members' parts and the world
-/// matrices handed in, so chunks can be filled on worker threads while the game stands still.
+/// The triangles of one merged chunk in three blocks: every member's full mesh, then every member's distant
+/// mesh (panels without their edges, round shapes with fewer sides, no small parts), then the distant
+/// mesh's small parts; so that one member or a whole run of them is drawn as one range of the buffer.
+/// Faces buried in a building's own masses are left out of all three. Reads only the members' parts and
+/// the matrices and bounds handed in, so chunks can be filled on worker threads while the game stands still.
 /// </summary>
 internal static class ChunkGeometry
 {
-    /// <summary>Fills <paramref name="data"/> and returns how many vertices the distant mesh keeps.</summary>
+    /// <summary>Solid boxes at least this large on every side hide what stands behind them: a building's storeys, not its roof plant.</summary>
+    public const float OccluderMinSize = 5f;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static int Fill(List<ModelRenderer> members, List<Matrix4x4> worlds, MeshData data, float smallPartSize)
+    public static void Fill(List<ModelRenderer> members, List<Matrix4x4> worlds, List<Bounds> bounds, ChunkBuild build, float smallPartSize)
     {
-        data.Clear();
-        for (int i = 0; i < members.Count; i++) MeshBuilder.AddModel(data, members[i], worlds[i], smallPartSize);
-        int far = data.VertexCount;
-        for (int i = 0; i < members.Count; i++) MeshBuilder.AddSmallParts(data, members[i], worlds[i], smallPartSize);
-        return far;
+        build.Clear();
+        var data = build.Data;
+        var spans = build.Spans;
+        var buried = build.Buried;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var parts = members[i].Parts;
+            var world = worlds[i];
+            BoxFaces.CollectHosts(parts, build.Hosts);
+            AddOccluders(build, world);
+            var span = new MemberSpan { Bounds = bounds[i], NearFirst = data.VertexCount };
+            for (int p = 0; p < parts.Count; p++)
+            {
+                int mask = BoxFaces.Buried(parts[p], build.Hosts);
+                buried.Add(mask);
+                MeshBuilder.AddPart(data, parts[p], parts[p].LocalMatrix * world, mask, far: false);
+            }
+            span.NearCount = data.VertexCount - span.NearFirst;
+            spans.Add(span);
+        }
+        var all = CollectionsMarshal.AsSpan(spans);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool small = pass == 1;
+            int partIndex = 0;
+            for (int i = 0; i < members.Count; i++)
+            {
+                var parts = members[i].Parts;
+                var world = worlds[i];
+                int first = data.VertexCount;
+                for (int p = 0; p < parts.Count; p++, partIndex++)
+                {
+                    var part = parts[p];
+                    if (MeshBuilder.IsSmall(part, smallPartSize) != small) continue;
+                    int skip = buried[partIndex] | BoxFaces.Edges(part);
+                    MeshBuilder.AddPart(data, part, part.LocalMatrix * world, skip, far: true);
+                }
+                ref var span = ref all[i];
+                if (small) { span.SmallFirst = first; span.SmallCount = data.VertexCount - first; }
+                else { span.FarFirst = first; span.FarCount = data.VertexCount - first; }
+            }
+        }
     }
+
+    /// <summary>The member's solid boxes in the world, where its placement keeps them square to the axes.</summary>
+    private static void AddOccluders(ChunkBuild build, Matrix4x4 world)
+    {
+        var hosts = build.Hosts;
+        for (int h = 0; h < hosts.Count; h++)
+        {
+            var local = hosts[h];
+            if (Math.Min(local.Extents.X, Math.Min(local.Extents.Y, local.Extents.Z)) * 2f < OccluderMinSize) continue;
+            var box = Bounds.Transform(local, world);
+            // A turned box's axis box is larger than the box and would hide what can be seen past its corners.
+            float volume = local.Extents.X * local.Extents.Y * local.Extents.Z * MathF.Abs(Determinant3(world));
+            float boxVolume = box.Extents.X * box.Extents.Y * box.Extents.Z;
+            if (boxVolume > volume * 1.001f + 1e-6f) continue;
+            build.Occluders.Add(box);
+        }
+    }
+
+    private static float Determinant3(Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
 }

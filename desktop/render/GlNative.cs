@@ -4,7 +4,7 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// The few GL calls the raylib binding does not expose usefully: a framebuffer blit with its real arguments
-/// (the binding declares none) and switching multisampling. Reached through the GL loader's function
+/// (the binding declares none), drawing many ranges of a buffer in one call, and switching multisampling. Reached through the GL loader's function
 /// pointers inside the raylib library; where they are missing the renderer simply does without.
 /// </summary>
 internal static unsafe class GlNative
@@ -29,6 +29,8 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, uint, uint, uint, void> glFramebufferRenderbuffer;
     private static delegate* unmanaged<uint, uint, int*, void> glGetRenderbufferParameteriv;
     private static delegate* unmanaged<uint, int*, void> glGetIntegerv;
+    private static delegate* unmanaged<uint, int*, int*, int, void> glMultiDrawArrays;
+    private const uint Triangles = 0x0004;
     private const uint DepthBufferBit = 0x0100;
 
     public static bool CanBlit { get { Load(); return glBlit != null; } }
@@ -51,6 +53,7 @@ internal static unsafe class GlNative
         glFramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Pointer(lib, "glad_glFramebufferRenderbuffer");
         glGetRenderbufferParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Pointer(lib, "glad_glGetRenderbufferParameteriv");
         glGetIntegerv = (delegate* unmanaged<uint, int*, void>)Pointer(lib, "glad_glGetIntegerv");
+        glMultiDrawArrays = (delegate* unmanaged<uint, int*, int*, int, void>)Pointer(lib, "glad_glMultiDrawArrays");
     }
 
     /// <summary>The function pointer stored in an exported loader variable, or null.</summary>
@@ -116,6 +119,17 @@ internal static unsafe class GlNative
     {
         Load();
         if (id != 0 && glDeleteRenderbuffers != null) glDeleteRenderbuffers(1, &id);
+    }
+
+    /// <summary>Draws several ranges of the bound vertex array's triangles in one call; false when the call is missing.</summary>
+    public static bool MultiDrawArrays(ReadOnlySpan<int> firsts, ReadOnlySpan<int> counts)
+    {
+        Load();
+        if (glMultiDrawArrays == null) return false;
+        fixed (int* f = firsts)
+        fixed (int* c = counts)
+            glMultiDrawArrays(Triangles, f, c, firsts.Length);
+        return true;
     }
 
     /// <summary>Clears only the depth of the bound framebuffer (overlay cameras keep the colours below).</summary>

@@ -19,6 +19,15 @@ internal static class MeshBuilder
     public const int SphereRings = 8;
 
     /// <summary>
+    /// Segments and rings of round shapes in a chunk's distant mesh: past <see cref="ChunkLod.FarDistance"/> a
+    /// tree's crown is some thirty pixels across, where ten sides stay within a pixel of the circle.
+    /// </summary>
+    public const int FarRoundSegments = 10, FarSphereRings = 6;
+
+    /// <summary>Bits of <see cref="AddPart(MeshData, MeshPart, Matrix4x4, int, bool)"/>'s face mask, one per box face.</summary>
+    public const int FacePlusX = 1, FaceMinusX = 2, FacePlusY = 4, FaceMinusY = 8, FacePlusZ = 16, FaceMinusZ = 32;
+
+    /// <summary>
     /// Appends the parts of a model, placed by <paramref name="world"/> (identity for a model's own mesh);
     /// with <paramref name="minPartSize"/> parts smaller than that on every side are left out (distant meshes).
     /// </summary>
@@ -34,19 +43,6 @@ internal static class MeshBuilder
         }
     }
 
-    /// <summary>Appends only the parts that <see cref="AddModel"/> leaves out at <paramref name="minPartSize"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddSmallParts(MeshData data, ModelRenderer model, Matrix4x4 world, float minPartSize)
-    {
-        var parts = model.Parts;
-        for (int i = 0; i < parts.Count; i++)
-        {
-            if (!IsSmall(parts[i], minPartSize)) continue;
-            data.BeginPart();
-            AddPart(data, parts[i], parts[i].LocalMatrix * world);
-        }
-    }
-
     /// <summary>Smaller than <paramref name="minPartSize"/> on every side, in the part's own size.</summary>
     public static bool IsSmall(MeshPart part, float minPartSize)
     {
@@ -54,20 +50,27 @@ internal static class MeshBuilder
         return Math.Max(size.X, Math.Max(size.Y, size.Z)) < minPartSize;
     }
 
+    public static void AddPart(MeshData data, MeshPart part, Matrix4x4 m) => AddPart(data, part, m, 0, false);
+
+    /// <summary>
+    /// Appends one part; a box leaves out the faces set in <paramref name="skipFaces"/>, and with
+    /// <paramref name="far"/> round shapes have fewer sides (a chunk's distant mesh).
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddPart(MeshData data, MeshPart part, Matrix4x4 m)
+    public static void AddPart(MeshData data, MeshPart part, Matrix4x4 m, int skipFaces, bool far)
     {
         var style = new VertexStyle(part);
         Matrix4x4.Invert(m, out var inv);
         var nm = Matrix4x4.Transpose(inv);
         var b = new Emitter(data, m, nm, style);
+        int segments = far ? FarRoundSegments : RoundSegments, rings = far ? FarSphereRings : SphereRings;
         switch (part.Shape)
         {
-            case MeshShape.Box: Box(ref b); break;
-            case MeshShape.Cylinder: Cylinder(ref b); break;
-            case MeshShape.Sphere: Sphere(ref b, 0f); break;
-            case MeshShape.Cone: Cone(ref b); break;
-            case MeshShape.Capsule: Capsule(ref b, part.Size); break;
+            case MeshShape.Box: Box(ref b, skipFaces); break;
+            case MeshShape.Cylinder: Cylinder(ref b, segments); break;
+            case MeshShape.Sphere: Sphere(ref b, 0f, rings, segments); break;
+            case MeshShape.Cone: Cone(ref b, segments); break;
+            case MeshShape.Capsule: Capsule(ref b, part.Size, rings, segments); break;
             case MeshShape.Wedge: Wedge(ref b); break;
             case MeshShape.Roof: Roof(ref b); break;
             case MeshShape.Plane: Plane(ref b); break;
@@ -119,31 +122,31 @@ internal static class MeshBuilder
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Box(ref Emitter e)
+    private static void Box(ref Emitter e, int skip)
     {
         const float h = 0.5f;
         Vector3 P(float x, float y, float z) => new(x * h, y * h, z * h);
-        e.Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector3.UnitX);
-        e.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX);
-        e.Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), Vector3.UnitY);
-        e.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);
-        e.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);
-        e.Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -Vector3.UnitZ);
+        if ((skip & FacePlusX) == 0) e.Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector3.UnitX);
+        if ((skip & FaceMinusX) == 0) e.Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX);
+        if ((skip & FacePlusY) == 0) e.Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), Vector3.UnitY);
+        if ((skip & FaceMinusY) == 0) e.Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);
+        if ((skip & FacePlusZ) == 0) e.Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);
+        if ((skip & FaceMinusZ) == 0) e.Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -Vector3.UnitZ);
     }
 
-    private static Vector3 Ring(int i, float radius, float y)
+    private static Vector3 Ring(int i, int segments, float radius, float y)
     {
-        float a = i * MathF.Tau / RoundSegments;
+        float a = i * MathF.Tau / segments;
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Cylinder(ref Emitter e)
+    private static void Cylinder(ref Emitter e, int segments)
     {
-        for (int i = 0; i < RoundSegments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            var b0 = Ring(i, 0.5f, -0.5f); var b1 = Ring(i + 1, 0.5f, -0.5f);
-            var t0 = Ring(i, 0.5f, 0.5f); var t1 = Ring(i + 1, 0.5f, 0.5f);
+            var b0 = Ring(i, segments, 0.5f, -0.5f); var b1 = Ring(i + 1, segments, 0.5f, -0.5f);
+            var t0 = Ring(i, segments, 0.5f, 0.5f); var t1 = Ring(i + 1, segments, 0.5f, 0.5f);
             var n0 = Vector3.Normalize(b0 with { Y = 0 }); var n1 = Vector3.Normalize(b1 with { Y = 0 });
             e.Tri(b0, b1, t1, n0, n1, n1);
             e.Tri(b0, t1, t0, n0, n1, n0);
@@ -153,12 +156,12 @@ internal static class MeshBuilder
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Cone(ref Emitter e)
+    private static void Cone(ref Emitter e, int segments)
     {
         var tip = new Vector3(0, 0.5f, 0);
-        for (int i = 0; i < RoundSegments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            var b0 = Ring(i, 0.5f, -0.5f); var b1 = Ring(i + 1, 0.5f, -0.5f);
+            var b0 = Ring(i, segments, 0.5f, -0.5f); var b1 = Ring(i + 1, segments, 0.5f, -0.5f);
             // The side's normal leans up by the slope: radius 0.5 over height 1.
             var n0 = Vector3.Normalize(new Vector3(b0.X, 0.25f, b0.Z));
             var n1 = Vector3.Normalize(new Vector3(b1.X, 0.25f, b1.Z));
@@ -170,38 +173,38 @@ internal static class MeshBuilder
 
     /// <summary>A sphere, or with <paramref name="stretch"/> a capsule-like body whose middle is stretched by that much of the unit height.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Sphere(ref Emitter e, float stretch)
+    private static void Sphere(ref Emitter e, float stretch, int rings, int segments)
     {
         float capH = (1f - stretch) * 0.5f;
         Vector3 At(int ring, int seg)
         {
-            float phi = MathF.PI * ring / SphereRings;                 // 0 at the top pole
-            float y = MathF.Cos(phi) * capH + (ring <= SphereRings / 2 ? stretch * 0.5f : -stretch * 0.5f);
+            float phi = MathF.PI * ring / rings;                 // 0 at the top pole
+            float y = MathF.Cos(phi) * capH + (ring <= rings / 2 ? stretch * 0.5f : -stretch * 0.5f);
             float r = MathF.Sin(phi) * 0.5f;
-            float a = seg * MathF.Tau / RoundSegments;
+            float a = seg * MathF.Tau / segments;
             return new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
         }
         Vector3 Nrm(int ring, int seg)
         {
-            float phi = MathF.PI * ring / SphereRings;
-            float a = seg * MathF.Tau / RoundSegments;
+            float phi = MathF.PI * ring / rings;
+            float a = seg * MathF.Tau / segments;
             return new Vector3(MathF.Cos(a) * MathF.Sin(phi), MathF.Cos(phi), MathF.Sin(a) * MathF.Sin(phi));
         }
-        for (int ring = 0; ring < SphereRings; ring++)
+        for (int ring = 0; ring < rings; ring++)
         {
-            for (int s = 0; s < RoundSegments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 var a = At(ring, s); var b = At(ring, s + 1); var c = At(ring + 1, s + 1); var d = At(ring + 1, s);
                 var na = Nrm(ring, s); var nb = Nrm(ring, s + 1); var nc = Nrm(ring + 1, s + 1); var nd = Nrm(ring + 1, s);
                 if (ring > 0) e.Tri(a, b, c, na, nb, nc);
-                if (ring < SphereRings - 1) e.Tri(a, c, d, na, nc, nd);
+                if (ring < rings - 1) e.Tri(a, c, d, na, nc, nd);
             }
         }
         if (stretch > 0f)
         {
             // The straight middle band between the two half spheres.
-            int eq = SphereRings / 2;
-            for (int s = 0; s < RoundSegments; s++)
+            int eq = rings / 2;
+            for (int s = 0; s < segments; s++)
             {
                 var t0 = At(eq, s); var t1 = At(eq, s + 1);
                 var b0 = t0 with { Y = -stretch * 0.5f }; var b1 = t1 with { Y = -stretch * 0.5f };
@@ -212,12 +215,12 @@ internal static class MeshBuilder
         }
     }
 
-    private static void Capsule(ref Emitter e, Vector3 size)
+    private static void Capsule(ref Emitter e, Vector3 size, int rings, int segments)
     {
         // The round ends keep the radius of the body whatever the height.
         float diameter = Math.Max(size.X, size.Z);
         float stretch = size.Y > diameter ? 1f - diameter / size.Y : 0f;
-        Sphere(ref e, stretch);
+        Sphere(ref e, stretch, rings, segments);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

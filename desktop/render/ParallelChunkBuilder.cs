@@ -15,9 +15,9 @@ internal sealed class ParallelChunkBuilder
     /// <summary>Filled buffers waiting for the GL thread, per worker: enough to keep both sides busy.</summary>
     private const int BuffersPerWorker = 2;
 
-    private readonly ConcurrentBag<MeshData> pool = new();
+    private readonly ConcurrentBag<ChunkBuild> pool = new();
 
-    public delegate void Upload(StaticBatcher.Chunk chunk, MeshData data, int farVertices);
+    public delegate void Upload(StaticBatcher.Chunk chunk, ChunkBuild build);
 
     /// <summary>Fills and uploads every chunk; a fault on either side stops the other and is thrown here.</summary>
     public void BuildAll(IReadOnlyList<StaticBatcher.Chunk> dirty, float smallPartSize, Upload upload)
@@ -25,7 +25,7 @@ internal sealed class ParallelChunkBuilder
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, dirty.Count);
         using var slots = new SemaphoreSlim(workers * BuffersPerWorker);
         using var stop = new CancellationTokenSource();
-        using var ready = new BlockingCollection<(StaticBatcher.Chunk Chunk, MeshData Data, int Far)>();
+        using var ready = new BlockingCollection<(StaticBatcher.Chunk Chunk, ChunkBuild Build)>();
         var fill = Task.Run(() =>
         {
             try
@@ -34,10 +34,10 @@ internal sealed class ParallelChunkBuilder
                 Parallel.For(0, dirty.Count, options, i =>
                 {
                     slots.Wait(stop.Token);
-                    var data = pool.TryTake(out var d) ? d : new MeshData();
+                    var build = pool.TryTake(out var b) ? b : new ChunkBuild();
                     var c = dirty[i];
-                    int far = ChunkGeometry.Fill(c.Members, c.Worlds, data, smallPartSize);
-                    ready.Add((c, data, far));
+                    ChunkGeometry.Fill(c.Members, c.Worlds, c.MemberBounds, build, smallPartSize);
+                    ready.Add((c, build));
                 });
             }
             finally
@@ -47,10 +47,10 @@ internal sealed class ParallelChunkBuilder
         });
         try
         {
-            foreach (var (chunk, data, far) in ready.GetConsumingEnumerable())
+            foreach (var (chunk, build) in ready.GetConsumingEnumerable())
             {
-                upload(chunk, data, far);
-                pool.Add(data);
+                upload(chunk, build);
+                pool.Add(build);
                 slots.Release();
             }
         }

@@ -23,14 +23,11 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Side of the shadowed square as a multiple of the shadow distance: covers the view's width at that distance.</summary>
     private const float ShadowSpan = 1.3f;
 
-    /// <summary>Beyond this many metres a static chunk is drawn without its small parts (windows read as texture there anyway).</summary>
-    public const float DetailDistance = 180f;
-
-    private static float DistanceTo(Bounds b, Vector3 p)
-    {
-        var d = Vector3.Max(Vector3.Abs(p - b.Center) - b.Extents, Vector3.Zero);
-        return d.Length();
-    }
+    /// <summary>
+    /// Building masses within this many metres are drawn into the occlusion picture: the street's own walls
+    /// and the next blocks, which hide most of the city; further masses cost more to draw than they hide.
+    /// </summary>
+    public const float OccluderDistance = 160f;
 
     /// <summary>Frames a render image may go undrawn before its texture is freed.</summary>
     private const int ImageIdleFrames = 600;
@@ -43,6 +40,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly MultisampleTarget multisample = new();
     private readonly ModelMeshCache meshes = new();
     private readonly StaticBatcher statics = new();
+    private readonly ChunkDraw chunkDraw = new();
+    private readonly ChunkCulling culling = new();
+    private readonly DrawRanges ranges = new();
+    private readonly OcclusionBuffer occlusion = new();
+    private readonly List<StaticBatcher.Chunk> nearby = new();
+    private StaticBatcher.Chunk[] seen = new StaticBatcher.Chunk[256];
+    private float[] seenDistance = new float[256];
     private readonly List<Camera> order = new();
     private readonly Dictionary<RenderImage, (RenderTexture2D texture, int lastFrame)> images = new();
     private readonly List<RenderImage> idleImages = new();
@@ -146,16 +150,21 @@ public sealed class SceneRenderer : IDisposable
         ref var mat = ref shadows.Material;
 
         var volume = shadows.Volume;
-        var chunks = statics.Chunks;
-        for (int i = 0; i < chunks.Count; i++)
+        // Only the chunks round the shadowed square, and of them only the members whose boxes reach the sun's
+        // view of it. Small parts throw specks of shadow nobody sees: the distant meshes cast.
+        nearby.Clear();
+        statics.Near(center, dist * ShadowSpan * 0.71f + ShadowMap.BackOff, nearby);
+        chunkDraw.Begin(ref mat);
+        for (int i = 0; i < nearby.Count; i++)
         {
-            var c = chunks[i];
-            // Small parts throw specks of shadow nobody sees; the distant mesh casts for the whole chunk.
-            var mesh = c.FarMesh;
-            if (!c.CastShadows || mesh.IsEmpty || !volume.Intersects(c.Bounds)) continue;
-            Raylib.DrawMesh(mesh.Mesh, mat, Matrix4x4.Identity);
-            Stats.Shadow(mesh.VertexCount / 3);
+            var c = nearby[i];
+            if (!c.CastShadows || c.Mesh.IsEmpty || !volume.Intersects(c.Bounds)) continue;
+            ChunkCulling.SelectCasters(c.Spans, volume, ranges);
+            if (ranges.Count == 0) continue;
+            chunkDraw.Draw(c.Mesh, ranges);
+            Stats.Shadow(ranges.Vertices / 3);
         }
+        chunkDraw.End();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -206,26 +215,32 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, far);
         Raylib.BeginMode3D(camera3D);
 
-        var frustum = cam.GetFrustum(far);
+        // Culled from the pose drawn, not the physics step's: near walls would be tested a step out of place.
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(camRotation) * Matrix4x4.CreateTranslation(pos), out var view);
+        var projection = cam.Projection(far);
+        var frustum = new Frustum(view * projection);
         ref var mat = ref lit.Material;
-        var chunks = statics.Chunks;
-        for (int i = 0; i < chunks.Count; i++)
+        int count = GatherChunks(cam, pos, far, frustum);
+        var hidden = cam.Orthographic ? null : DrawOccluders(cam.NearClip, view, projection, pos, count);
+        chunkDraw.Begin(ref mat);
+        for (int i = 0; i < count; i++)
         {
-            var c = chunks[i];
-            if (c.Mesh.IsEmpty || !cam.Sees(c.Layer)) continue;
-            if (!frustum.Intersects(c.Bounds)) { Stats.Culled(); continue; }
-            var mesh = DistanceTo(c.Bounds, pos) > DetailDistance ? c.FarMesh : c.Mesh;
-            if (mesh.IsEmpty) continue;
-            Raylib.DrawMesh(mesh.Mesh, mat, Matrix4x4.Identity);
-            Stats.Draw(mesh.VertexCount / 3);
+            var c = seen[i];
+            if (hidden != null && hidden.IsHidden(c.Bounds)) { Stats.Culled(); continue; }
+            culling.Select(c.Spans, pos, frustum, hidden, ranges);
+            if (ranges.Count == 0) { Stats.Culled(); continue; }
+            chunkDraw.Draw(c.Mesh, ranges);
+            Stats.Draw(ranges.Vertices / 3);
             Stats.Drawn();
         }
+        chunkDraw.End();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Static || !r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer)) continue;
-            if (!frustum.Intersects(r.WorldBounds)) { Stats.Culled(); continue; }
+            var box = r.WorldBounds;
+            if (!frustum.Intersects(box) || (hidden != null && hidden.IsHidden(box)) || ChunkLod.IsSmallAndFar(box, pos)) { Stats.Culled(); continue; }
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
             Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
@@ -241,6 +256,47 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < order.Count; i++)
             if (order[i].TargetImage == null) return true;
         return false;
+    }
+
+    /// <summary>
+    /// The chunks within the camera's view distance, on a layer it sees and inside its view, nearest first (so
+    /// that near walls fill the depth buffer before what they hide is shaded); returns how many.
+    /// </summary>
+    private int GatherChunks(Camera cam, Vector3 pos, float far, in Frustum frustum)
+    {
+        nearby.Clear();
+        statics.Near(pos, far, nearby);
+        int count = 0;
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var c = nearby[i];
+            if (c.Mesh.IsEmpty || !cam.Sees(c.Layer)) continue;
+            if (!frustum.Intersects(c.Bounds)) { Stats.Culled(); continue; }
+            if (count == seen.Length)
+            {
+                Array.Resize(ref seen, count * 2);
+                Array.Resize(ref seenDistance, count * 2);
+            }
+            seen[count] = c;
+            seenDistance[count] = ChunkCulling.DistanceTo(c.Bounds, pos);
+            count++;
+        }
+        Array.Sort(seenDistance, seen, 0, count);
+        return count;
+    }
+
+    /// <summary>Draws the masses of the nearer chunks into the occlusion picture of a perspective camera.</summary>
+    private OcclusionBuffer DrawOccluders(float nearClip, Matrix4x4 view, Matrix4x4 projection, Vector3 pos, int count)
+    {
+        occlusion.Begin(view, pos, projection.M11, projection.M22, nearClip);
+        for (int i = 0; i < count && seenDistance[i] <= OccluderDistance; i++)
+        {
+            var boxes = seen[i].Occluders;
+            for (int b = 0; b < boxes.Length; b++)
+                if (ChunkCulling.DistanceTo(boxes[b], pos) <= OccluderDistance) occlusion.AddBox(boxes[b]);
+        }
+        occlusion.Finish();
+        return occlusion;
     }
 
     private void SortCameras(RenderWorld world)

@@ -6,7 +6,8 @@ namespace Firelane.Desktop.Rendering;
 /// <summary>
 /// Merges models marked static into one mesh per square of the city (and per layer and shadow mode), so a
 /// street of buildings costs a handful of draw calls. When a static model joins, leaves, hides or changes,
-/// only the squares it belongs to are rebuilt.
+/// only the squares it belongs to are rebuilt. Each chunk keeps where every member's full and distant meshes
+/// lie in its buffer and its solid boxes, so that cameras can draw each member as near and as seen as it is.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -14,25 +15,31 @@ internal sealed class StaticBatcher : IDisposable
     public const float ChunkSize = 64f;
 
     /// <summary>
-    /// Parts smaller than this on every side (windows, sills, signs) are left out of a chunk's distant mesh:
-    /// at that range they cover a pixel or two and cost most of the triangles.
+    /// Parts smaller than this on every side (signs, bollards, roof plant) are drawn in the distant mesh only
+    /// up to <see cref="ChunkLod.SmallPartDistance"/>: beyond it they cover a pixel or two and cost many triangles.
     /// </summary>
     public const float SmallPartSize = 1.7f;
+
+    /// <summary>How far a chunk's buildings may stand out of its square: half the widest block's building.</summary>
+    public const float ChunkReach = 48f;
 
     internal sealed class Chunk
     {
         public readonly List<ModelRenderer> Members = new();
 
-        /// <summary>The members' world matrices, read on the GL thread before a build so that workers only read.</summary>
+        /// <summary>The members' world matrices and boxes, read on the GL thread before a build so that workers only read.</summary>
         public readonly List<Matrix4x4> Worlds = new();
+        public readonly List<Bounds> MemberBounds = new();
         public (int x, int z, int layer, bool cast) Key;
+
+        /// <summary>Every member's full mesh, distant mesh and distant small parts, in one buffer.</summary>
         public GpuMesh Mesh = GpuMesh.Empty;
 
-        /// <summary>
-        /// The same models without their small parts: a view of the front of <see cref="Mesh"/>'s buffer, or the
-        /// same object when nothing was left out.
-        /// </summary>
-        public GpuMesh FarMesh = GpuMesh.Empty;
+        /// <summary>Where each member's meshes lie in <see cref="Mesh"/>, in the order of <see cref="Members"/>.</summary>
+        public MemberSpan[] Spans = Array.Empty<MemberSpan>();
+
+        /// <summary>The members' solid boxes (building masses) in the world.</summary>
+        public Bounds[] Occluders = Array.Empty<Bounds>();
         public Bounds Bounds;
         public int Layer;
         public bool CastShadows;
@@ -50,7 +57,8 @@ internal sealed class StaticBatcher : IDisposable
     private readonly Dictionary<(int x, int z, int layer, bool cast), Chunk> byKey = new();
     private readonly Dictionary<ModelRenderer, Member> members = new();
     private readonly List<ModelRenderer> gone = new();
-    private readonly MeshData scratch = new();
+    private readonly ChunkBuild scratch = new();
+    private readonly ChunkGrid<Chunk> grid = new(ChunkSize, ChunkReach);
     private readonly List<Chunk> dirty = new();
     private readonly ParallelChunkBuilder workers = new();
     private int builtVersion = -1;
@@ -58,6 +66,9 @@ internal sealed class StaticBatcher : IDisposable
     private RenderWorld? builtFor;
 
     public IReadOnlyList<Chunk> Chunks => chunks;
+
+    /// <summary>Appends the chunks that may hold something within <paramref name="radius"/> of <paramref name="centre"/>.</summary>
+    public void Near(Vector3 centre, float radius, List<Chunk> result) => grid.Query(centre, radius, result);
 
     /// <summary>Chunks built since the start, counting each rebuilt square once.</summary>
     public int Rebuilds { get; private set; }
@@ -115,6 +126,7 @@ internal sealed class StaticBatcher : IDisposable
             if (c.Members.Count > 0) continue;
             // An emptied square (its scene was unloaded) is forgotten.
             byKey.Remove(c.Key);
+            grid.Remove(c.Key.x, c.Key.z, c);
             chunks.RemoveAt(i);
         }
     }
@@ -143,34 +155,44 @@ internal sealed class StaticBatcher : IDisposable
             if (c.Members.Count == 0) continue;
             // Everything a worker reads is settled here: the world matrices and the bounds.
             c.Worlds.Clear();
+            c.MemberBounds.Clear();
             var bounds = c.Members[0].WorldBounds;
             foreach (var r in c.Members)
             {
                 c.Worlds.Add(r.Transform.WorldMatrix);
+                c.MemberBounds.Add(r.WorldBounds);
                 bounds = bounds.Encapsulate(r.WorldBounds);
             }
             c.Bounds = bounds;
+            // Filed in the grid by what it now holds: a chunk that grew may now reach into the next squares.
+            grid.Remove(c.Key.x, c.Key.z, c);
+            grid.Add(c.Key.x, c.Key.z, c, bounds);
             dirty.Add(c);
         }
         if (dirty.Count >= ParallelChunkBuilder.MinimumChunks) workers.BuildAll(dirty, SmallPartSize, UploadChunk);
         else
-            foreach (var c in dirty) UploadChunk(c, scratch, ChunkGeometry.Fill(c.Members, c.Worlds, scratch, SmallPartSize));
+            foreach (var c in dirty)
+            {
+                ChunkGeometry.Fill(c.Members, c.Worlds, c.MemberBounds, scratch, SmallPartSize);
+                UploadChunk(c, scratch);
+            }
         dirty.Clear();
     }
 
-    /// <summary>One upload serves both meshes: the distant one is the front of the same vertex buffer.</summary>
-    private static void UploadChunk(Chunk c, MeshData data, int farVertices)
+    /// <summary>One upload holds all of a chunk's meshes; the spans say where each member's lie.</summary>
+    private static void UploadChunk(Chunk c, ChunkBuild build)
     {
-        c.Mesh = GpuMesh.UploadStatic(data);
-        c.FarMesh = farVertices == data.VertexCount ? c.Mesh : c.Mesh.Front(farVertices);
+        c.Mesh = GpuMesh.UploadStatic(build.Data);
+        c.Spans = build.Spans.ToArray();
+        c.Occluders = build.Occluders.ToArray();
     }
 
     private static void Release(Chunk c)
     {
-        if (!ReferenceEquals(c.FarMesh, c.Mesh)) c.FarMesh.Dispose();
         c.Mesh.Dispose();
         c.Mesh = GpuMesh.Empty;
-        c.FarMesh = c.Mesh;
+        c.Spans = Array.Empty<MemberSpan>();
+        c.Occluders = Array.Empty<Bounds>();
     }
 
     private void Clear()
@@ -178,6 +200,7 @@ internal sealed class StaticBatcher : IDisposable
         foreach (var c in chunks) Release(c);
         chunks.Clear();
         byKey.Clear();
+        grid.Clear();
         members.Clear();
     }
 

@@ -23,6 +23,7 @@ public class ParallelChunkBuilderTests
                 model.AddPart(new MeshPart(MeshShape.Cylinder, new Vector3(0.3f, 1f, 0.3f), new Vector3(b, 6, 0), Color.Black));
                 c.Members.Add(model);
                 c.Worlds.Add(Matrix4x4.CreateTranslation(i * 64, 0, b * 20));
+                c.MemberBounds.Add(Bounds.Transform(model.LocalBounds, c.Worlds[^1]));
             }
             chunks.Add(c);
         }
@@ -33,17 +34,17 @@ public class ParallelChunkBuilderTests
     public void Every_chunk_is_uploaded_once_with_the_triangles_a_single_thread_builds()
     {
         var chunks = City(40);
-        var got = new Dictionary<StaticBatcher.Chunk, (float[] Positions, int Far)>();
-        new ParallelChunkBuilder().BuildAll(chunks, SmallPart, (chunk, data, far) =>
-            got.Add(chunk, (data.Positions.AsSpan(0, data.VertexCount * 3).ToArray(), far)));
+        var got = new Dictionary<StaticBatcher.Chunk, (float[] Positions, MemberSpan[] Spans)>();
+        new ParallelChunkBuilder().BuildAll(chunks, SmallPart, (chunk, build) =>
+            got.Add(chunk, (build.Data.Positions.AsSpan(0, build.Data.VertexCount * 3).ToArray(), build.Spans.ToArray())));
 
         Assert.Equal(chunks.Count, got.Count);
-        var alone = new MeshData();
+        var alone = new ChunkBuild();
         foreach (var c in chunks)
         {
-            int far = ChunkGeometry.Fill(c.Members, c.Worlds, alone, SmallPart);
-            Assert.Equal(far, got[c].Far);
-            Assert.Equal(alone.Positions.AsSpan(0, alone.VertexCount * 3).ToArray(), got[c].Positions);
+            ChunkGeometry.Fill(c.Members, c.Worlds, c.MemberBounds, alone, SmallPart);
+            Assert.Equal(alone.Spans.ToArray(), got[c].Spans);
+            Assert.Equal(alone.Data.Positions.AsSpan(0, alone.Data.VertexCount * 3).ToArray(), got[c].Positions);
         }
     }
 
@@ -51,7 +52,7 @@ public class ParallelChunkBuilderTests
     public void A_failing_upload_ends_the_build_with_its_error_instead_of_leaving_workers_waiting()
     {
         int uploads = 0;
-        var e = Assert.Throws<InvalidOperationException>(() => new ParallelChunkBuilder().BuildAll(City(60), SmallPart, (_, _, _) =>
+        var e = Assert.Throws<InvalidOperationException>(() => new ParallelChunkBuilder().BuildAll(City(60), SmallPart, (_, _) =>
         {
             if (++uploads == 3) throw new InvalidOperationException("no GL");
         }));
@@ -63,6 +64,6 @@ public class ParallelChunkBuilderTests
     {
         var chunks = City(30);
         chunks[17].Worlds.Clear();    // a chunk whose matrices were never read
-        Assert.ThrowsAny<Exception>(() => new ParallelChunkBuilder().BuildAll(chunks, SmallPart, (_, _, _) => { }));
+        Assert.ThrowsAny<Exception>(() => new ParallelChunkBuilder().BuildAll(chunks, SmallPart, (_, _) => { }));
     }
 }

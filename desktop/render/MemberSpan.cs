@@ -1,0 +1,16 @@
+using Firelane.Platform.Rendering;
+
+namespace Firelane.Desktop.Rendering;
+
+/// <summary>
+/// Where one model's triangles lie in its chunk's vertex buffer: its full mesh, its distant mesh, and the
+/// distant mesh's small parts (drawn only a little further), each as a first vertex and a count.
+/// </summary>
+internal struct MemberSpan
+{
+    /// <summary>The model's box in the world, as it was when the chunk was built.</summary>
+    public Bounds Bounds;
+    public int NearFirst, NearCount;
+    public int FarFirst, FarCount;
+    public int SmallFirst, SmallCount;
+}
