@@ -165,11 +165,11 @@ public sealed class SceneRenderer : IDisposable
             Stats.Shadow(ranges.Vertices / 3);
         }
         chunkDraw.End();
-        var renderers = world.Renderers;
+        var renderers = world.MovingRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Static || !r.Visible || !r.CastShadows || r.Parts.Count == 0) continue;
+            if (!r.Visible || !r.CastShadows || r.Parts.Count == 0) continue;
             if (!volume.Intersects(r.WorldBounds)) continue;
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
@@ -234,11 +234,11 @@ public sealed class SceneRenderer : IDisposable
             Stats.Drawn();
         }
         chunkDraw.End();
-        var renderers = world.Renderers;
+        var renderers = world.MovingRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Static || !r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer)) continue;
+            if (!r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer)) continue;
             var box = r.WorldBounds;
             if (!frustum.Intersects(box) || (hidden != null && hidden.IsHidden(box)) || ChunkLod.IsSmallAndFar(box, pos)) { Stats.Culled(); continue; }
             var mesh = meshes.Get(r);

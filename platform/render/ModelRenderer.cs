@@ -57,7 +57,7 @@ public sealed class ModelRenderer : Component
             if (isStatic == value) return;
             isStatic = value;
             // Content sets this before the model joins an object; there is nothing to tell then.
-            if (world != null && SceneObject != null) world.StaticChanged();
+            if (world != null && SceneObject != null) world.StaticFlagChanged(this);
         }
     }
 

@@ -9,6 +9,7 @@ namespace Firelane.Platform.Rendering;
 public sealed class RenderWorld
 {
     private readonly List<ModelRenderer> renderers = new();
+    private readonly List<ModelRenderer> moving = new();
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<ParticleEmitter> emitters = new();
@@ -16,6 +17,9 @@ public sealed class RenderWorld
     private readonly List<SkyLight> skies = new();
 
     public IReadOnlyList<ModelRenderer> Renderers => renderers;
+
+    /// <summary>The enabled models not marked static: what a renderer walks every frame, however large the city.</summary>
+    public IReadOnlyList<ModelRenderer> MovingRenderers => moving;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
@@ -62,9 +66,30 @@ public sealed class RenderWorld
     /// <summary>The first enabled post-processing volume, or null (no post-processing then).</summary>
     public PostProcessVolume? Volume => volumes.Count > 0 ? volumes[0] : null;
 
-    internal void Add(ModelRenderer r) { renderers.Add(r); if (r.Static) StaticVersion++; }
-    internal void Remove(ModelRenderer r) { renderers.Remove(r); if (r.Static) StaticVersion++; }
+    internal void Add(ModelRenderer r)
+    {
+        renderers.Add(r);
+        if (r.Static) StaticVersion++;
+        else moving.Add(r);
+    }
+
+    internal void Remove(ModelRenderer r)
+    {
+        renderers.Remove(r);
+        if (r.Static) StaticVersion++;
+        else moving.Remove(r);
+    }
+
     internal void StaticChanged() => StaticVersion++;
+
+    /// <summary>A model was marked static or moving: it changes lists if it is in the world.</summary>
+    internal void StaticFlagChanged(ModelRenderer r)
+    {
+        StaticVersion++;
+        if (!renderers.Contains(r)) return;
+        if (r.Static) moving.Remove(r);
+        else if (!moving.Contains(r)) moving.Add(r);
+    }
     internal void Add(Camera c) => cameras.Add(c);
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) => lights.Add(l);
