@@ -20,8 +20,8 @@ internal static class BoxFaces
     /// <summary>Panels thinner than this (window strips, bands between floors, glass sheets) lose their edges in distant meshes.</summary>
     public const float PanelThickness = 0.25f;
 
-    /// <summary>A panel is at least this many times as wide and as tall as it is thick; thinner posts keep every side.</summary>
-    public const float PanelAspect = 4f;
+    /// <summary>A panel is at least this many times as wide and as tall as it is thick (a tower's 60 cm spandrel on 20 cm); posts keep every side.</summary>
+    public const float PanelAspect = 2.5f;
 
     private static readonly Vector3[] Normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 

@@ -7,8 +7,8 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// The triangles of one merged chunk in three blocks: every member's full mesh, then every member's distant
-/// mesh (panels without their edges, round shapes with fewer sides, no small parts), then the distant
-/// mesh's small parts; so that one member or a whole run of them is drawn as one range of the buffer.
+/// mesh (panels without their edges, round shapes with fewer sides, no small parts or ledges), then the
+/// distant mesh's small parts and ledges; so that one member or a whole run of them is drawn as one range of the buffer.
 /// Faces buried in a building's own masses are left out of all three. Reads only the members' parts and
 /// the matrices and bounds handed in, so chunks can be filled on worker threads while the game stands still.
 /// </summary>
@@ -16,6 +16,12 @@ internal static class ChunkGeometry
 {
     /// <summary>Solid boxes at least this large on every side hide what stands behind them: a building's storeys, not its roof plant.</summary>
     public const float OccluderMinSize = 5f;
+
+    /// <summary>
+    /// A part whose largest face is smaller than this many square metres (a window sill, a ledge) goes with the
+    /// small parts in the distant mesh: 2.3 m by 30 cm, it is a line of half a pixel past their distance.
+    /// </summary>
+    public const float LedgeArea = 1f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Fill(List<ModelRenderer> members, List<Matrix4x4> worlds, List<Bounds> bounds, ChunkBuild build, float smallPartSize)
@@ -53,7 +59,7 @@ internal static class ChunkGeometry
                 for (int p = 0; p < parts.Count; p++, partIndex++)
                 {
                     var part = parts[p];
-                    if (MeshBuilder.IsSmall(part, smallPartSize) != small) continue;
+                    if (IsDetail(part, smallPartSize) != small) continue;
                     int skip = buried[partIndex] | BoxFaces.Edges(part);
                     MeshBuilder.AddPart(data, part, part.LocalMatrix * world, skip, far: true);
                 }
@@ -62,6 +68,15 @@ internal static class ChunkGeometry
                 else { span.FarFirst = first; span.FarCount = data.VertexCount - first; }
             }
         }
+    }
+
+    /// <summary>Small parts and ledges: what the distant mesh keeps only up to the small parts' distance.</summary>
+    public static bool IsDetail(MeshPart part, float smallPartSize)
+    {
+        if (MeshBuilder.IsSmall(part, smallPartSize)) return true;
+        var s = part.Size;
+        float largestFace = Math.Max(s.X * s.Y, Math.Max(s.Y * s.Z, s.X * s.Z));
+        return largestFace < LedgeArea;
     }
 
     /// <summary>The member's solid boxes in the world, where its placement keeps them square to the axes.</summary>
