@@ -38,12 +38,16 @@ internal sealed class ChunkCulling
             if (picks[i] == MemberDetail.FarWithSmallParts) ranges.Add(spans[i].SmallFirst, spans[i].SmallCount);
     }
 
-    /// <summary>Fills <paramref name="ranges"/> with the distant meshes of the members that reach the sun's view of the shadowed square.</summary>
+    /// <summary>
+    /// Fills <paramref name="ranges"/> with the shadow casters of the members that reach the sun's view of the
+    /// shadowed square: their large parts as the full mesh has them (a tree's shadow on a wall beside the truck
+    /// keeps its round outline); small parts throw specks of shadow nobody sees.
+    /// </summary>
     public static void SelectCasters(ReadOnlySpan<MemberSpan> spans, in Frustum sunVolume, DrawRanges ranges)
     {
         ranges.Clear();
         for (int i = 0; i < spans.Length; i++)
-            if (sunVolume.Intersects(spans[i].Bounds)) ranges.Add(spans[i].FarFirst, spans[i].FarCount);
+            if (sunVolume.Intersects(spans[i].Bounds)) ranges.Add(spans[i].NearFirst, spans[i].CasterCount);
     }
 
     /// <summary>Distance from a point to the nearest point of a box (0 inside it).</summary>

@@ -150,8 +150,7 @@ public sealed class SceneRenderer : IDisposable
         ref var mat = ref shadows.Material;
 
         var volume = shadows.Volume;
-        // Only the chunks round the shadowed square, and of them only the members whose boxes reach the sun's
-        // view of it. Small parts throw specks of shadow nobody sees: the distant meshes cast.
+        // Only the chunks round the shadowed square, and of them only the members whose boxes reach the sun's view of it.
         nearby.Clear();
         statics.Near(center, dist * ShadowSpan * 0.71f + ShadowMap.BackOff, nearby);
         chunkDraw.Begin(ref mat);

@@ -11,7 +11,7 @@ public class ChunkCullingTests
     private static MemberSpan Member(int index, Bounds box) => new()
     {
         Bounds = box,
-        NearFirst = index * 100, NearCount = 100,
+        NearFirst = index * 100, NearCount = 100, CasterCount = 80,
         FarFirst = 10_000 + index * 10, FarCount = 10,
         SmallFirst = 20_000 + index * 5, SmallCount = 5,
     };
@@ -65,11 +65,11 @@ public class ChunkCullingTests
     }
 
     [Fact]
-    public void Shadow_casters_are_the_distant_meshes_of_members_in_the_sun_s_view()
+    public void Shadow_casters_are_the_large_parts_of_members_in_the_sun_s_view()
     {
         var ranges = new DrawRanges();
         ChunkCulling.SelectCasters(new[] { Member(0, Box(0, 3, 40, 2, 3, 2)), Member(1, Box(0, 3, -30, 2, 3, 2)), Member(2, Box(3, 3, 40, 2, 3, 2)) }, ViewVolume, ranges);
-        Assert.Equal(new[] { (10_000, 10), (10_020, 10) }, Ranges(ranges));
+        Assert.Equal(new[] { (0, 80), (200, 80) }, Ranges(ranges));
     }
 
     public static TheoryData<string, Bounds, bool> MovingModels => new()

@@ -66,6 +66,11 @@ public class ChunkGeometryTests
         Assert.Contains(Enumerable.Range(a.NearFirst, a.NearCount), Black);
         Assert.Contains(Enumerable.Range(a.FarFirst, a.FarCount), Black);
         Assert.DoesNotContain(Enumerable.Range(a.SmallFirst, a.SmallCount), Black);
+        // The shadow's casters lead the full mesh: everything but the sign, the tank with all its sides.
+        Assert.Equal(box + (box - face) + Triangles(MeshShape.Cylinder), a.CasterCount / 3);
+        bool Red(int v) => colors[v * 4] == 255 && colors[v * 4 + 1] == 0;
+        Assert.DoesNotContain(Enumerable.Range(a.NearFirst, a.CasterCount), Red);
+        Assert.Contains(Enumerable.Range(a.NearFirst + a.CasterCount, a.NearCount - a.CasterCount), Red);
     }
 
     [Fact]
