@@ -192,3 +192,71 @@ public sealed class LevelMapTests
         Assert.Same(bed.Map, LevelMap.mapScript);
     }
 }
+
+public sealed class MapInputTests
+{
+    public static TheoryData<Platform.Input.KeyCode, float, float> Keys() => new()
+    {
+        // Key held, and the way the view goes (east, north) per second at the pan speed.
+        { Platform.Input.KeyCode.Right, 1f, 0f },
+        { Platform.Input.KeyCode.Left, -1f, 0f },
+        { Platform.Input.KeyCode.Up, 0f, 1f },
+        { Platform.Input.KeyCode.Down, 0f, -1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void The_arrow_keys_look_the_way_they_point(Platform.Input.KeyCode key, float east, float north)
+    {
+        var bed = new MapBed(Vector3.Zero, new Vector3(200f, 0f, 0f), edge: 5000f);
+        bed.Map.mapMoveSpeed = 60f;
+        bed.Run();
+        bed.Map.Map();
+        var start = bed.Camera.Position;
+
+        bed.Engine.Input.SetKeyHeld(key, true);
+        bed.Run(60);
+        bed.Engine.Input.SetKeyHeld(key, false);
+
+        var moved = bed.Camera.Position - start;
+        Assert.Equal(east * 60f, moved.X, 2f);
+        Assert.Equal(north * 60f, moved.Z, 2f);
+    }
+
+    [Fact]
+    public void A_drag_on_the_map_keeps_the_map_under_the_pointer()
+    {
+        var bed = new MapBed(Vector3.Zero, new Vector3(400f, 0f, 0f), edge: 5000f);
+        bed.Run();
+        bed.Map.Map();   // zoom 0.4: 800 m over the picture's height
+        var cam = bed.Map.mapCamera!;
+        var start = bed.Camera.Position;
+        float metresPerPixel = 2f * cam.OrthographicSize / cam.PixelHeight;
+        var input = bed.Engine.Input;
+
+        input.TouchPadDown(MapBindings.MapPad, new Vector2(500f, 500f));
+        bed.Run();
+        input.TouchPadMove(MapBindings.MapPad, new Vector2(620f, 440f));   // right and up the screen
+        bed.Run();
+        input.TouchPadUp(MapBindings.MapPad);
+        bed.Run(3);
+
+        var moved = bed.Camera.Position - start;
+        Assert.Equal(-120f * metresPerPixel, moved.X, 0.01f);
+        Assert.Equal(-60f * metresPerPixel, moved.Z, 0.01f);
+        // The drag's own axes feed nothing else: the chase view's swing stays put.
+        Assert.Equal(0f, input.GetAxis(Platform.Input.TouchPad.DefaultHorizontalAxis));
+    }
+
+    [Fact]
+    public void A_closed_map_ignores_the_pan_controls()
+    {
+        var bed = new MapBed(Vector3.Zero, new Vector3(200f, 0f, 0f), edge: 5000f);
+        bed.Run();
+        bed.Map.Map();
+        bed.Map.MapX();
+        var start = bed.Camera.Position;
+        bed.Pan(1f, 1f, 30);
+        Assert.Equal(start, bed.Camera.Position);
+    }
+}

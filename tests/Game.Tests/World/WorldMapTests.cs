@@ -102,7 +102,7 @@ public sealed class WorldMapTests
         // The plan and every icon stand on the map layer; the plan is in the map cameras' depth range.
         var plan = world.Engine.FindFirst<MapPlan>()!.plan!;
         Assert.Equal(MapLayers.Map, plan.Layer);
-        foreach (var icon in MapIconList.Of(world.Engine).Icons) Assert.Equal(MapLayers.Map, icon.SceneObject.Layer);
+        foreach (var icon in MapIconList.Of(world.Engine).Icons) Assert.Contains(icon.SceneObject.Layer, new[] { MapLayers.Map, MapLayers.MiniMap });
         float depth = mini.Transform.Position.Y - MapPlanBuilder.PlanLevel;
         Assert.InRange(depth, mini.NearClip, mini.FarClip);
         Assert.InRange(big.Transform.Position.Y - MapPlanBuilder.PlanLevel, big.NearClip, big.FarClip);

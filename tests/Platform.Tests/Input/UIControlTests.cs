@@ -41,6 +41,25 @@ public class UIControlTests
     }
 
     [Fact]
+    public void An_inverted_stick_reads_against_the_finger_while_its_knob_follows_the_finger()
+    {
+        var (f, stick, knob) = StickRig();
+        stick.Inverted = true;
+        f.Pointer(StickCentre + new Vector2(40, -60), true);
+        Assert.Equal(-0.4f, f.Engine.Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(-0.6f, f.Engine.Input.GetAxis("Vertical"), 3);
+        f.Step();
+        Assert.Equal(40f, knob.AnchoredPosition.X, 1);
+        Assert.Equal(-60f, knob.AnchoredPosition.Y, 1);
+
+        f.Pointer(StickCentre, false);
+        f.Engine.Input.Bindings = new InputBindings().BindAxis("Horizontal", KeyCode.A, KeyCode.D);
+        f.Engine.Input.SetKeyHeld(KeyCode.A, true);   // the axis reads −1: the knob shows the push that gives it
+        f.Step();
+        Assert.Equal(new Vector2(100, 0), knob.AnchoredPosition);
+    }
+
+    [Fact]
     public void Keys_bound_to_the_stick_axes_move_its_knob()
     {
         var (f, _, knob) = StickRig();
