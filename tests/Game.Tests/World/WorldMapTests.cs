@@ -24,16 +24,18 @@ public sealed class WorldMapTests
         var cam = map.mapCamera!;
         Assert.False(cam.SceneObject.ActiveInHierarchy);
 
-        map.Map();
-        world.Host.Step();
+        Assert.True(world.Host.Click("btnMap"));
+        world.Host.RunFor(0.5);
         Assert.True(map.showMap);
         Assert.True(cam.SceneObject.ActiveInHierarchy);
+        Assert.True(world.Hud.panelMap!.ActiveInHierarchy);
+        Assert.True(world.Engine.Clock.TimeScale < 0.01f, "the game runs on behind the big map");
         float opening = Math.Clamp(Vector3.Distance(PlayerCar.playerCarGo!.Transform.Position, world.Mission.Transform.Position) * 0.001f, 0.2f, 0.7f);
         Assert.Equal(opening, map.zoomLevel, 1e-3f);
 
-        // To each edge at the closest zoom, where the view can travel furthest: the edge stops it.
-        map.zoomLevel = 0.2f;
-        map.ZoomMap(0f);
+        // In to the closest zoom, where the view can travel furthest, then to each edge: the edge stops it.
+        for (int i = 0; i < 6; i++) Assert.True(world.Host.Click("btnZoom"));
+        Assert.Equal(0.2f, map.zoomLevel, 1e-3f);
         (float x, float y)[] ways = { (-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f) };
         foreach (var (x, y) in ways)
         {
@@ -48,21 +50,29 @@ public sealed class WorldMapTests
 
         foreach (float zoom in ZoomSteps.Skip(1))
         {
-            map.ZoomMap(-0.1f);
+            Assert.True(world.Host.Click("btnUnzoom"));
             Assert.Equal(zoom, map.zoomLevel, 1e-3f);
+            Assert.Equal(zoom * LevelMap.SizePerZoom, cam.OrthographicSize, 0.01f);
         }
-        map.ZoomMap(-0.1f);
+        Assert.True(world.Host.Click("btnUnzoom"));
         Assert.Equal(0.7f, map.zoomLevel, 1e-3f);
+        world.Host.Step();
+        // The widest view stands over the city's centre, the only place its edges leave it.
+        Assert.Equal(0f, map.mapCameraTransform!.Position.X, 0.01f);
+        Assert.Equal(0f, map.mapCameraTransform.Position.Z, 0.01f);
         foreach (float zoom in ZoomSteps.Reverse().Skip(1))
         {
-            map.ZoomMap(0.1f);
+            Assert.True(world.Host.Click("btnZoom"));
             Assert.Equal(zoom, map.zoomLevel, 1e-3f);
         }
 
-        map.MapX();
-        world.Host.Step();
+        Assert.True(world.Host.Click("btnMapX"));
+        world.Host.RunFor(0.5);
         Assert.False(map.showMap);
         Assert.False(cam.SceneObject.ActiveInHierarchy);
+        Assert.True(world.Hud.panelMiniMap!.ActiveInHierarchy);
+        Assert.Equal(1f, world.Engine.Clock.TimeScale);
+        Assert.Equal(100f, MyGameManager.myGameManager!.playerMapObj!.Transform.GetChild(0).LocalScale.X, 1e-3f);
     }
 
     [Fact]
