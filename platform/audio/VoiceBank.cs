@@ -60,7 +60,20 @@ internal sealed class VoiceBank
         lock (Sync)
         {
             if (!TryGet(handle, out int index)) return;
-            Release(index);
+            ref var v = ref voices[index];
+            BeginTail(ref v);
+            if (!v.Tail)
+            {
+                Release(index);
+                return;
+            }
+            // A voice that was sounding fades out over the next block before its slot is let go (a scene's
+            // sources all go at once when it unloads, and cutting them would click); its handle is dead now.
+            v.Orphaned = true;
+            v.Playing = false;
+            v.Paused = false;
+            int generation = (v.Generation + 1) & 0x7FFF;
+            v.Generation = generation == 0 ? 1 : generation;
         }
     }
 
@@ -182,6 +195,11 @@ internal sealed class VoiceBank
             for (int i = 0; i < used; i++)
             {
                 ref var v = ref voices[i];
+                if (v.InUse && v.Orphaned)
+                {
+                    Release(i);
+                    continue;
+                }
                 if (!v.InUse || !v.Playing || v.Paused) continue;
                 double length = v.Clip!.SampleCount;
                 if (length == 0) continue;
@@ -239,7 +257,9 @@ internal sealed class VoiceBank
                     v.Tail = false;
                     v.Gain = 0f;
                     sounding++;
+                    if (v.Orphaned) Release(i);
                 }
+                else if (v.Orphaned) Release(i);
             }
         }
         return sounding;
@@ -349,5 +369,7 @@ internal sealed class VoiceBank
         public bool Fresh;
         public bool Tail;
         public double TailPosition;
+        /// <summary>Destroyed while sounding: the mixer fades it out, then lets the slot go.</summary>
+        public bool Orphaned;
     }
 }
