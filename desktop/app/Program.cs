@@ -91,7 +91,7 @@ public static class Program
             ConfigureEngine = engine =>
             {
                 Configure(engine, scenes, dataDir, errors);
-                AutoGraphics.PinnedLevel = options.GraphicsLevel ?? -1;
+                AutoGraphics.PinnedLevel = options.PinnedGraphicsLevel ?? -1;
                 if (options.AutoPilot) AutoPilotAttachment.Attach(engine);
             },
         };

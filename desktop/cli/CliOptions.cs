@@ -29,6 +29,15 @@ public sealed record CliOptions
     /// <summary>The graphics level (0 low, 1 medium, 2 high) for this run only; the saved choice is left alone.</summary>
     public int? GraphicsLevel { get; init; }
 
+    /// <summary>The medium level, the saved default, which a bench measures unless told otherwise.</summary>
+    public const int BenchGraphicsLevel = 1;
+
+    /// <summary>
+    /// The level this run holds to: the one asked for, or for a bench the medium one, so that the first
+    /// mission's measurement of a fresh data folder does not change the picture halfway through the figures.
+    /// </summary>
+    public int? PinnedGraphicsLevel => GraphicsLevel ?? (Bench ? BenchGraphicsLevel : null);
+
     /// <summary>The developer's autopilot plays every mission: leaves the store, drives there, works the ladder and the cannon.</summary>
     public bool AutoPilot { get; init; }
 }

@@ -19,7 +19,8 @@ public static class CliUsage
           --fullscreen           start in full screen (F11 or Alt+Enter switch in play)
           --screenshot FILE      render --frames N frames (default 60), save a PNG to FILE and exit
           --frames N             frames to render before the screenshot
-          --bench SCENE          run SCENE for --seconds S and print frame-time figures
+          --bench SCENE          run SCENE for --seconds S and print frame-time figures (at graphics
+                                 level 1 unless --graphics says otherwise)
           --graphics N           graphics level for this run only: 0 low, 1 medium, 2 high (the saved
                                  level and the first mission's measurement are left alone)
           --dev-keys             developer shortcuts for trying missions quickly: F or the right mouse

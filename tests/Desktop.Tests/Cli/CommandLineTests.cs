@@ -47,6 +47,14 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(1, "--bench", "World", "--seconds", "5")]
+    [InlineData(0, "--bench", "World", "--seconds", "5", "--graphics", "0")]
+    [InlineData(2, "--scene", "World", "--graphics", "2")]
+    [InlineData(null, "--scene", "World")]
+    public void A_bench_holds_to_the_medium_graphics_level_unless_another_is_asked_for(int? pinned, params string[] args) =>
+        Assert.Equal(pinned, CliParser.Parse(args).PinnedGraphicsLevel);
+
+    [Theory]
     [InlineData("unknown option --colour", "--colour")]
     [InlineData("unexpected \"World\"", "World")]
     [InlineData("--scene needs a value", "--scene")]
