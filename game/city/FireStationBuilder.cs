@@ -76,13 +76,13 @@ public static class FireStationBuilder
         lamps.lSiren = Lamp(engine, lamps.Transform, "LampL", leftLamp);
         lamps.rSiren = Lamp(engine, lamps.Transform, "LampR", rightLamp);
         var beaconFoot = new Vector3(0, height + 0.06f, depth * 0.5f - 0.8f);
-        ModelKit.Shape(m, MeshShape.Cylinder, new Vector3(0.5f, 0.3f, 0.5f), beaconFoot + new Vector3(0, 0.15f, 0), CityPalette.Trims[0]);
-        var beacon = ModelKit.Child(engine, o.Transform, "Beacon", beaconFoot + new Vector3(0, 0.45f, 0));
+        ModelKit.Shape(m, MeshShape.Cylinder, new Vector3(0.9f, 0.4f, 0.9f), beaconFoot + new Vector3(0, 0.2f, 0), CityPalette.Trims[0]);
+        var beacon = ModelKit.Child(engine, o.Transform, "Beacon", beaconFoot + new Vector3(0, 0.72f, 0));
         var turning = beacon.AddComponent<ModelRenderer>();
         turning.CastShadows = false;
-        ModelKit.Shape(turning, MeshShape.Cylinder, new Vector3(0.42f, 0.3f, 0.42f), Vector3.Zero, LampGlass);
-        ModelKit.Box(turning, new Vector3(0.12f, 0.26f, 0.5f), new Vector3(0.16f, 0, 0), LampLit, 1f);
-        ModelKit.Box(turning, new Vector3(0.12f, 0.26f, 0.5f), new Vector3(-0.16f, 0, 0), LampLit, 1f);
+        ModelKit.Shape(turning, MeshShape.Cylinder, new Vector3(0.8f, 0.6f, 0.8f), Vector3.Zero, LampGlass);
+        ModelKit.Box(turning, new Vector3(0.2f, 0.5f, 0.9f), new Vector3(0.32f, 0, 0), LampLit, 1f);
+        ModelKit.Box(turning, new Vector3(0.2f, 0.5f, 0.9f), new Vector3(-0.32f, 0, 0), LampLit, 1f);
         var spin = beacon.AddComponent<MyRotationScript>();
         spin.rotationAxis = MyRotationScript.RotationAxis.y;
         spin.rotateSpeed = BeaconTurns;
