@@ -23,7 +23,7 @@ public static class GameMusic
     public static readonly IReadOnlyList<string> Names = new[] { StationHouse, CodeThree, HotZone, LadderUp };
 
     private static SoundBank? shared;
-    private static Task? preparing;
+    private static Thread? preparing;
     private static readonly object Sync = new();
 
     /// <summary>The pieces of the run, as clips that are made later.</summary>
@@ -41,25 +41,32 @@ public static class GameMusic
         }
     }
 
-    /// <summary>Starts making every piece, one after another on one worker (each holds some tens of megabytes while it is mixed).</summary>
+    /// <summary>Starts making every piece, one after another on one worker thread (each holds some tens of megabytes while it is mixed).</summary>
     public static void PrepareAll()
     {
         lock (Sync)
         {
             if (preparing != null) return;
             var bank = Shared;
-            preparing = Task.Run(() =>
+            // Its own thread below the game loop's priority: the menu and the world load first, the music fills the gaps.
+            preparing = new Thread(() =>
             {
-                while (NextToMake(bank) is { } clip) clip.WaitUntilReady();
-            });
+                while (NextToMake(bank, Names) is { } clip) clip.WaitUntilReady();
+            })
+            {
+                Name = "Music",
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+            };
+            preparing.Start();
         }
     }
 
-    /// <summary>A piece some scene is already waiting to play, else the first one not made yet in <see cref="Names"/>' order.</summary>
-    private static SoundClip? NextToMake(SoundBank bank)
+    /// <summary>A piece some scene is already waiting to play, else the first one not made yet in <paramref name="order"/>.</summary>
+    internal static SoundClip? NextToMake(SoundBank bank, IReadOnlyList<string> order)
     {
         SoundClip? first = null;
-        foreach (var name in Names)
+        foreach (var name in order)
         {
             var clip = bank.Get(name);
             if (!clip.IsPending) continue;

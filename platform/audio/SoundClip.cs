@@ -28,7 +28,7 @@ public sealed class SoundClip
 
     /// <summary>
     /// A clip whose samples <paramref name="render"/> makes on a worker thread once <see cref="Prepare"/> is
-    /// called (or on the calling thread by <see cref="WaitUntilReady"/>). Until then it is empty and pending.
+    /// called, or on the thread that calls <see cref="WaitUntilReady"/> first. Until then it is empty and pending.
     /// </summary>
     public static SoundClip MadeLater(string name, Func<float[]> render, int sampleRate = DefaultSampleRate)
     {
@@ -70,16 +70,28 @@ public sealed class SoundClip
         }
     }
 
-    /// <summary>Makes the samples now if no worker has started, or waits for the one that has.</summary>
+    /// <summary>Makes the samples now, on the calling thread, if nobody has started; otherwise waits for whoever has.</summary>
     public void WaitUntilReady()
     {
         Task? running;
+        TaskCompletionSource? mine = null;
         lock (renderLock)
         {
             if (render == null) return;
-            running = rendering ??= Task.Run(Make);
+            if (rendering == null)
+            {
+                mine = new TaskCompletionSource();
+                rendering = mine.Task;
+            }
+            running = rendering;
         }
-        running.Wait();
+        if (mine == null)
+        {
+            running.Wait();
+            return;
+        }
+        Make();
+        mine.SetResult();
     }
 
     private void Make()

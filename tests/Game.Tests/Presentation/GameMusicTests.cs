@@ -127,6 +127,38 @@ public class GameMusicTests
     }
 
     [Fact]
+    public void The_worker_makes_a_piece_a_scene_waits_for_first_then_the_rest_in_order()
+    {
+        var bank = new SoundBank();
+        string[] order = { "a", "b", "c" };
+        foreach (var name in order) bank.Add(SoundClip.MadeLater(name, () => new float[8]));
+        Assert.Equal("a", GameMusic.NextToMake(bank, order)!.Name);
+
+        using var mixer = new MixingAudioBackend();
+        mixer.Play(mixer.CreateVoice(bank.Get("c")));        // a scene starts playing "c" before it is made
+        Assert.Equal("c", GameMusic.NextToMake(bank, order)!.Name);
+        bank.Get("c").WaitUntilReady();
+        Assert.Equal("a", GameMusic.NextToMake(bank, order)!.Name);
+        bank.Get("a").WaitUntilReady();
+        bank.Get("b").WaitUntilReady();
+        Assert.Null(GameMusic.NextToMake(bank, order));
+    }
+
+    [Fact]
+    public void Preparing_the_music_makes_every_piece()
+    {
+        GameMusic.PrepareAll();
+        GameMusic.PrepareAll();
+        foreach (var name in GameMusic.Names)
+        {
+            var clip = GameMusic.Shared.Get(name);
+            clip.WaitUntilReady();                         // waits for the worker, or makes it here if the worker has not got to it
+            Assert.False(clip.IsPending);
+            Assert.Equal(Piece(name).Length, clip.SampleCount);
+        }
+    }
+
+    [Fact]
     public void Writing_a_piece_out_gives_a_wave_file_of_its_length()
     {
         // The developer's export (the bench's --export-sounds) writes these; FIRELANE_WAV_DIR keeps them from a test run.
