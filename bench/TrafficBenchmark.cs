@@ -41,6 +41,7 @@ public class TrafficBenchmark
     {
         var library = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
         GameSounds.RegisterWith(library);
+        GameLook.RegisterWith(library);
         engine = new Engine(library);
         GameRuntime.Attach(engine, new InMemoryPreferences());
         var settings = CarAISettings.CurrentSettings;

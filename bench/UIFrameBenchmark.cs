@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Firelane.Game.UI;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.UI;

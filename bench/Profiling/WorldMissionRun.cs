@@ -30,6 +30,7 @@ public sealed class WorldMissionRun
         Autopilot = autopilot;
         Content = new ContentLibrary(contentRoot ?? ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
         GameSounds.RegisterWith(Content);
+        GameLook.RegisterWith(Content);
     }
 
     public string Scene { get; }

@@ -21,6 +21,7 @@ public static class GameContent
     {
         var library = new ContentLibrary(root ?? ContentLibrary.DefaultRoot, ComponentAssemblies);
         GameSounds.RegisterWith(library);
+        GameLook.RegisterWith(library);
         GameContentRules.RegisterWith(library);
         return library;
     }

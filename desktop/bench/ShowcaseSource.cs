@@ -1,4 +1,7 @@
 using System.Numerics;
+using Firelane.Game.City;
+using Firelane.Game.Presentation;
+using Firelane.Game.UI;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.UI;
@@ -146,11 +149,11 @@ public sealed class ShowcaseSource : ISceneSource
     {
         var fire = Obj(engine, name, at);
         var flames = Obj(engine, "Flames", Vector3.Zero, default, fire);
-        flames.AddComponent<ParticleEmitter>().Preset = "flames";
+        flames.AddComponent<ParticleEmitter>().Preset = GameParticles.Flames;
         var smoke = Obj(engine, "Smoke", new Vector3(0, 1.6f, 0), default, flames);
-        smoke.AddComponent<ParticleEmitter>().Preset = "smoke";
+        smoke.AddComponent<ParticleEmitter>().Preset = GameParticles.Smoke;
         var sparks = Obj(engine, "Sparks", new Vector3(0, 0.5f, 0), default, flames);
-        sparks.AddComponent<ParticleEmitter>().Preset = "sparks";
+        sparks.AddComponent<ParticleEmitter>().Preset = GameParticles.Sparks;
     }
 
     private static SceneObject Car(Engine engine, Vector3 at, float yaw, string paint)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firelane.Desktop.Text;
+using Firelane.Game.UI;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.UI;
 using Raylib_cs;

@@ -36,17 +36,17 @@ public sealed class AdBannerView
     {
         root = AdViewParts.Node(canvas, BannerButtonName);
         rect = root.AddComponent<UIRect>();
-        var strip = AdViewParts.Image(root, UIShape.RoundedRect, UIPalette.Card, 18f);
-        strip.ShadowColor = UIPalette.Shadow;
+        var strip = AdViewParts.Image(root, UIShape.RoundedRect, AdLook.Card, 18f);
+        strip.ShadowColor = AdLook.Shadow;
         strip.OutlineColor = AdViewParts.CardTrack;
-        strip.OutlineWidth = UIPalette.RimWidth;
+        strip.OutlineWidth = AdLook.RimWidth;
         var button = root.AddComponent<UIButton>();
         button.PressedScale = 0.98f;
         button.AddClickHandler(pressed);
 
         // Picture on the left, the advert's line beside it, the tag and the network's name at the right edge.
         var iconObject = AdViewParts.Placed(root, "AdBannerIcon", new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(64f, 64f), new Vector2(0f, 0.5f));
-        icon = AdViewParts.Image(iconObject, UIShape.Rect, UIPalette.Primary);
+        icon = AdViewParts.Image(iconObject, UIShape.Rect, AdLook.Primary);
         icon.BlocksPointer = false;
 
         var lineObject = AdViewParts.Placed(root, "AdBannerText", new Vector2(0f, 0.5f), new Vector2(104f, -4f), new Vector2(430f, 72f), new Vector2(0f, 0.5f));
@@ -54,7 +54,7 @@ public sealed class AdBannerView
         line.Wrap = true;
 
         var tag = AdViewParts.Placed(root, "AdBannerTag", new Vector2(1f, 0f), new Vector2(-12f, 10f), new Vector2(52f, 28f), new Vector2(1f, 0f));
-        AdViewParts.Image(tag, UIShape.Pill, UIPalette.Gold).BlocksPointer = false;
+        AdViewParts.Image(tag, UIShape.Pill, AdLook.Gold).BlocksPointer = false;
         AdViewParts.Text(AdViewParts.Filled(tag, "AdBannerTagText"), AdTagText, 18f, AdViewParts.Ink);
 
         var networkObject = AdViewParts.Placed(root, "AdBannerNetwork", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(200f, 24f), new Vector2(1f, 1f));

@@ -71,28 +71,28 @@ public sealed class AdCardView
         AdViewParts.Image(root, UIShape.Rect, AdViewParts.AdBackdrop);
 
         panel = AdViewParts.Placed(root, "AdPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize, new Vector2(0.5f, 0.5f));
-        var panelImage = AdViewParts.Image(panel, UIShape.RoundedRect, UIPalette.Card);
-        panelImage.ShadowColor = UIPalette.Shadow;
-        panelImage.OutlineColor = UIPalette.Rim;
-        panelImage.OutlineWidth = UIPalette.RimWidth;
+        var panelImage = AdViewParts.Image(panel, UIShape.RoundedRect, AdLook.Card);
+        panelImage.ShadowColor = AdLook.Shadow;
+        panelImage.OutlineColor = AdLook.Rim;
+        panelImage.OutlineWidth = AdLook.RimWidth;
 
         // Header: the advert tag and the network on the left, the countdown and the close button on the right.
         var tag = AdViewParts.Placed(panel, "AdTag", new Vector2(0f, 0f), new Vector2(40f, 36f), new Vector2(96f, 52f), new Vector2(0f, 0f));
-        AdViewParts.Image(tag, UIShape.Pill, UIPalette.Gold);
-        AdViewParts.Text(AdViewParts.Filled(tag, "AdTagText"), AdTagText, UIPalette.SmallSize, AdViewParts.Ink);
+        AdViewParts.Image(tag, UIShape.Pill, AdLook.Gold);
+        AdViewParts.Text(AdViewParts.Filled(tag, "AdTagText"), AdTagText, AdLook.SmallSize, AdViewParts.Ink);
 
         network = AdViewParts.Text(
             AdViewParts.Placed(panel, "AdNetwork", new Vector2(0f, 0f), new Vector2(156f, 36f), new Vector2(520f, 52f), new Vector2(0f, 0f)),
-            "", UIPalette.SmallSize, AdViewParts.InkMuted, UIHorizontalAlign.Left);
+            "", AdLook.SmallSize, AdViewParts.InkMuted, UIHorizontalAlign.Left);
         network.Bold = false;
 
         var pill = AdViewParts.Placed(panel, "AdCountdown", new Vector2(1f, 0f), new Vector2(-140f, 36f), new Vector2(300f, 56f), new Vector2(1f, 0f));
-        countdownPill = AdViewParts.Image(pill, UIShape.Pill, UIPalette.Panel);
-        countdown = AdViewParts.Text(AdViewParts.Filled(pill, "AdCountdownText", 6f), "", UIPalette.SmallSize, UIPalette.TextLight);
+        countdownPill = AdViewParts.Image(pill, UIShape.Pill, AdLook.Panel);
+        countdown = AdViewParts.Text(AdViewParts.Filled(pill, "AdCountdownText", 6f), "", AdLook.SmallSize, AdLook.TextLight);
 
         var closeObject = AdViewParts.Placed(panel, CloseButtonName, new Vector2(1f, 0f), new Vector2(-40f, 26f), new Vector2(CloseSize, CloseSize), new Vector2(1f, 0f));
-        closeImage = AdViewParts.Image(closeObject, UIShape.Circle, UIPalette.Panel);
-        var closeIcon = AdViewParts.Image(AdViewParts.Filled(closeObject, "AdCloseIcon", 20f), UIShape.Rect, UIPalette.TextLight);
+        closeImage = AdViewParts.Image(closeObject, UIShape.Circle, AdLook.Panel);
+        var closeIcon = AdViewParts.Image(AdViewParts.Filled(closeObject, "AdCloseIcon", 20f), UIShape.Rect, AdLook.TextLight);
         closeIcon.Icon = UIIcon.Close;
         closeIcon.BlocksPointer = false;
         close = closeObject.AddComponent<UIButton>();
@@ -100,33 +100,33 @@ public sealed class AdCardView
 
         // The advert itself: art with an icon and the advert's line.
         var artObject = AdViewParts.Placed(panel, "AdArt", new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(CardSize.X - 80f, ArtHeight), new Vector2(0.5f, 0f));
-        art = AdViewParts.Image(artObject, UIShape.RoundedRect, Color.White, UIPalette.ButtonRadius);
+        art = AdViewParts.Image(artObject, UIShape.RoundedRect, Color.White, AdLook.ButtonRadius);
         art.BlocksPointer = false;
         var iconObject = AdViewParts.Placed(artObject, "AdArtIcon", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(220f, 220f), new Vector2(0f, 0.5f));
-        artIcon = AdViewParts.Image(iconObject, UIShape.Rect, UIPalette.TextLight);
+        artIcon = AdViewParts.Image(iconObject, UIShape.Rect, AdLook.TextLight);
         artIcon.BlocksPointer = false;
         var creativeObject = AdViewParts.Placed(artObject, "AdCreative", new Vector2(0f, 0.5f), new Vector2(320f, 0f), new Vector2(CardSize.X - 80f - 320f - 48f, ArtHeight - 64f), new Vector2(0f, 0.5f));
-        creative = AdViewParts.Text(creativeObject, "", UIPalette.HeadingSize, UIPalette.TextLight, UIHorizontalAlign.Left);
+        creative = AdViewParts.Text(creativeObject, "", AdLook.HeadingSize, AdLook.TextLight, UIHorizontalAlign.Left);
         creative.Wrap = true;
-        creative.ShadowColor = UIPalette.Shadow;
+        creative.ShadowColor = AdLook.Shadow;
 
         // Progress of the advert, then the hint and the call to act.
         var track = AdViewParts.Placed(panel, "AdProgress", new Vector2(0.5f, 0f), new Vector2(0f, 124f + ArtHeight + 28f), new Vector2(CardSize.X - 80f, 16f), new Vector2(0.5f, 0f));
         AdViewParts.Image(track, UIShape.Pill, AdViewParts.CardTrack);
-        progress = AdViewParts.Image(AdViewParts.Filled(track, "AdProgressFill"), UIShape.Pill, UIPalette.Gold);
+        progress = AdViewParts.Image(AdViewParts.Filled(track, "AdProgressFill"), UIShape.Pill, AdLook.Gold);
         progress.FillMethod = UIFillMethod.Horizontal;
 
         hint = AdViewParts.Text(
             AdViewParts.Placed(panel, "AdHint", new Vector2(0f, 1f), new Vector2(40f, -44f), new Vector2(700f, 84f), new Vector2(0f, 1f)),
-            "", UIPalette.SmallSize, AdViewParts.Ink, UIHorizontalAlign.Left);
+            "", AdLook.SmallSize, AdViewParts.Ink, UIHorizontalAlign.Left);
         hint.Wrap = true;
 
         var learn = AdViewParts.Placed(panel, LearnMoreButtonName, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(320f, 92f), new Vector2(1f, 1f));
-        var learnImage = AdViewParts.Image(learn, UIShape.Pill, UIPalette.Primary);
-        learnImage.GradientTop = UIPalette.PrimaryTop;
-        learnImage.GradientBottom = UIPalette.Primary;
-        learnImage.ShadowColor = UIPalette.Shadow;
-        var learnText = AdViewParts.Text(AdViewParts.Filled(learn, "AdLearnMoreText", 12f), LearnMoreText, UIPalette.BodySize, UIPalette.TextLight);
+        var learnImage = AdViewParts.Image(learn, UIShape.Pill, AdLook.Primary);
+        learnImage.GradientTop = AdLook.PrimaryTop;
+        learnImage.GradientBottom = AdLook.Primary;
+        learnImage.ShadowColor = AdLook.Shadow;
+        var learnText = AdViewParts.Text(AdViewParts.Filled(learn, "AdLearnMoreText", 12f), LearnMoreText, AdLook.BodySize, AdLook.TextLight);
         learnText.UpperCase = true;
         learn.AddComponent<UIButton>().AddClickHandler(learnMorePressed);
 
@@ -149,7 +149,7 @@ public sealed class AdCardView
         art.GradientTop = top;
         art.GradientBottom = bottom;
         artIcon.Icon = AdViewParts.ArtIcon(line);
-        progress.Color = rewarded ? UIPalette.Gold : UIPalette.Water;
+        progress.Color = rewarded ? AdLook.Gold : AdLook.Water;
         appear = 0f;
         root.SetActive(true);
         Refresh(0f);
@@ -177,7 +177,7 @@ public sealed class AdCardView
         }
         progress.FillAmount = card.DurationSeconds > 0f ? card.ElapsedSeconds / card.DurationSeconds : 1f;
         close.Interactable = card.CanClose;
-        closeImage.Color = card.CanClose ? UIPalette.Panel : UIPalette.StarEmpty;
+        closeImage.Color = card.CanClose ? AdLook.Panel : AdLook.StarEmpty;
 
         int second = card.RanToEnd ? 0 : card.CountdownSeconds;
         bool warn = card.Format == AdFormat.Rewarded && !card.RanToEnd && card.ElapsedSeconds >= EarlyCloseWarningAfter;
@@ -188,7 +188,7 @@ public sealed class AdCardView
         if (card.Format == AdFormat.Rewarded)
         {
             countdown.Text = card.RanToEnd ? "Reward earned" : "Reward in " + second.ToString(CultureInfo.InvariantCulture) + " s";
-            countdownPill.Color = card.RanToEnd ? UIPalette.Success : UIPalette.Panel;
+            countdownPill.Color = card.RanToEnd ? AdLook.Success : AdLook.Panel;
             hint.Text = card.RanToEnd ? RewardEarnedHint : warn ? RewardedEarlyCloseHint : RewardedHint;
         }
         else
@@ -196,7 +196,7 @@ public sealed class AdCardView
             countdown.Text = card.CanClose
                 ? (card.RanToEnd ? "Advert over" : "Ends in " + second.ToString(CultureInfo.InvariantCulture) + " s")
                 : "Skip in " + card.SecondsUntilClosable.ToString(CultureInfo.InvariantCulture) + " s";
-            countdownPill.Color = UIPalette.Panel;
+            countdownPill.Color = AdLook.Panel;
             hint.Text = card.CanClose ? InterstitialClosableHint : InterstitialHint;
         }
     }

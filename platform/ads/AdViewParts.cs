@@ -9,7 +9,7 @@ namespace Firelane.Platform.Ads;
 internal static class AdViewParts
 {
     /// <summary>The card's dark text: the UI's dark ink, for the light advert card.</summary>
-    public static readonly Color Ink = UIPalette.TextDark;
+    public static readonly Color Ink = AdLook.TextDark;
 
     /// <summary>Quiet text on the light card (the network's name, hints).</summary>
     public static readonly Color InkMuted = Color.FromHex("#6B7690");
@@ -29,11 +29,11 @@ internal static class AdViewParts
     /// <summary>Gradients of the advert art, picked like the icon.</summary>
     private static readonly (Color top, Color bottom)[] ArtColours =
     {
-        (UIPalette.PrimaryTop, UIPalette.PrimaryDark),
+        (AdLook.PrimaryTop, AdLook.PrimaryDark),
         (Color.FromHex("#4FC3F7"), Color.FromHex("#1F5FA8")),
-        (UIPalette.Gold, UIPalette.GoldDark),
-        (UIPalette.SuccessTop, Color.FromHex("#23813E")),
-        (UIPalette.SecondaryTop, UIPalette.Panel),
+        (AdLook.Gold, AdLook.GoldDark),
+        (AdLook.SuccessTop, Color.FromHex("#23813E")),
+        (AdLook.SecondaryTop, AdLook.Panel),
     };
 
     public static SceneObject Node(SceneObject parent, string name)
@@ -59,7 +59,7 @@ internal static class AdViewParts
         return o;
     }
 
-    public static UIImage Image(SceneObject o, UIShape shape, Color color, float radius = UIPalette.PanelRadius)
+    public static UIImage Image(SceneObject o, UIShape shape, Color color, float radius = AdLook.PanelRadius)
     {
         var image = o.AddComponent<UIImage>().Style(shape, color, radius);
         return image;

@@ -29,6 +29,9 @@ public sealed class ContentLibrary : ISceneSource
     /// <summary>Code-made things (sound clips) that content refers to by name.</summary>
     public NamedResources Resources { get; } = new();
 
+    /// <summary>The colours content names instead of writing them out; the game registers its palette here.</summary>
+    public NamedColors Colors { get; } = new();
+
     /// <summary>Checks of designer values that the game registers, run as files are read.</summary>
     public ContentRules Rules { get; } = new();
 

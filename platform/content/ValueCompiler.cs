@@ -222,8 +222,13 @@ internal sealed class ValueCompiler
 
     private Color ColorValue(ContentNode node)
     {
-        Expect(node, ContentNodeKind.String, "a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
-        return Color.TryParseHex(node.Text, out var c) ? c : throw Fault(node, $"\"{node.Text}\" is not a colour; write it as \"#RRGGBB\" or \"#RRGGBBAA\"");
+        Expect(node, ContentNodeKind.String, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or the name of one");
+        var text = node.Text;
+        if (text.StartsWith('#'))
+            return Color.TryParseHex(text, out var c) ? c : throw Fault(node, $"\"{text}\" is not a colour; write it as \"#RRGGBB\" or \"#RRGGBBAA\"");
+        return library.Colors.TryGet(text, out var named)
+            ? named
+            : throw Fault(node, $"there is no colour named \"{text}\"{NameHints.Hint(text, library.Colors.Names)}; name one of the palette or write it as \"#RRGGBB\"");
     }
 
     internal Vector3 Vector(ContentNode node) { var v = Floats(node, 3, "[x, y, z]"); return new Vector3(v[0], v[1], v[2]); }

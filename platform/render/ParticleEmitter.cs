@@ -33,7 +33,7 @@ public sealed class ParticleEmitter : Component
     private uint rng;
     private RenderWorld? world;
     private readonly List<ParticleEmitter> childScratch = new();
-    private string preset = "";
+    private ParticlePreset? preset;
 
     public ParticleEmitter()
     {
@@ -44,15 +44,14 @@ public sealed class ParticleEmitter : Component
 
     // ---- designer values ----
 
-    /// <summary>A named set of values ("flames", "smoke", "water", "rain", "sparks", "steam"); fields given after it override it.</summary>
-    public string Preset
+    /// <summary>A named set of values the game makes (its flames, smoke, water...); fields given after it override it.</summary>
+    public ParticlePreset? Preset
     {
         get => preset;
         set
         {
-            if (!ParticlePresets.Apply(this, value))
-                throw new ArgumentException($"There is no particle preset \"{value}\"; the presets are {ParticlePresets.NamesText}.", nameof(value));
             preset = value;
+            value?.ApplyTo(this);
         }
     }
 

@@ -9,6 +9,12 @@ namespace Firelane.Platform.UI;
 /// </summary>
 public sealed class UIButton : UIComponent, IUIPointerHandler
 {
+    /// <summary>The toolkit's button states, multiplied into the button's image: a little lighter, darker, greyed.</summary>
+    public static readonly Color DefaultHoverTint = new(1.1f, 1.1f, 1.1f, 1f);
+    public static readonly Color DefaultPressedTint = new(0.8f, 0.8f, 0.82f, 1f);
+    public static readonly Color DefaultDisabledTint = new(0.5f, 0.52f, 0.58f, 0.85f);
+    public static readonly Color DefaultDisabledContentTint = new(0.78f, 0.8f, 0.85f, 0.8f);
+
     /// <summary>Seconds a tint takes to blend to the colour of a new state; quick enough to feel immediate.</summary>
     public const float TintFadeTime = 0.08f;
 
@@ -34,9 +40,12 @@ public sealed class UIButton : UIComponent, IUIPointerHandler
     }
 
     public Color NormalTint { get; set; } = Color.White;
-    public Color HoverTint { get; set; } = UIPalette.HoverTint;
-    public Color PressedTint { get; set; } = UIPalette.PressedTint;
-    public Color DisabledTint { get; set; } = UIPalette.DisabledTint;
+    public Color HoverTint { get; set; } = DefaultHoverTint;
+    public Color PressedTint { get; set; } = DefaultPressedTint;
+    public Color DisabledTint { get; set; } = DefaultDisabledTint;
+
+    /// <summary>Multiplies the icon and label of a disabled button (its face takes <see cref="DisabledTint"/>, the two multiply there).</summary>
+    public Color DisabledContentTint { get; set; } = DefaultDisabledContentTint;
 
     /// <summary>Scale of the button's content while pressed (1 keeps it still).</summary>
     public float PressedScale { get; set; } = DefaultPressedScale;

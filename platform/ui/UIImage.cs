@@ -10,6 +10,10 @@ namespace Firelane.Platform.UI;
 /// </summary>
 public sealed class UIImage : UIComponent, IColorTarget
 {
+    /// <summary>How far a shadow falls below its shape, and how soft it is, unless the image says otherwise (reference units).</summary>
+    public const float DefaultShadowDrop = 8f;
+    public const float DefaultShadowBlur = 18f;
+
     public Color Color { get; set; } = Color.White;
     /// <summary>Rounded by default, so that setting a <see cref="CornerRadius"/> is enough; with radius 0 it is a plain rect.</summary>
     public UIShape Shape { get; set; } = UIShape.RoundedRect;
@@ -31,10 +35,10 @@ public sealed class UIImage : UIComponent, IColorTarget
     public Color ShadowColor { get; set; } = Color.Clear;
 
     /// <summary>Offset of the shadow in reference units (positive y is down).</summary>
-    public Vector2 ShadowOffset { get; set; } = new(0f, UIPalette.ShadowDrop);
+    public Vector2 ShadowOffset { get; set; } = new(0f, DefaultShadowDrop);
 
     /// <summary>Blur radius of the shadow in reference units.</summary>
-    public float ShadowSoftness { get; set; } = UIPalette.ShadowBlur;
+    public float ShadowSoftness { get; set; } = DefaultShadowBlur;
 
     public UIIcon Icon { get; set; } = UIIcon.None;
 

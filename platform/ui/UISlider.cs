@@ -9,6 +9,10 @@ namespace Firelane.Platform.UI;
 /// </summary>
 public sealed class UISlider : UIComponent, IUIPointerHandler
 {
+    /// <summary>The toolkit's bar: a dark translucent track and a warm fill, for sliders whose screen sets no colours.</summary>
+    public static readonly Color DefaultTrackColor = Color.FromHex("#0B1122C0");
+    public static readonly Color DefaultFillColor = Color.FromHex("#FF8A1F");
+
     private float value;
     private bool dragging;
 
@@ -27,8 +31,8 @@ public sealed class UISlider : UIComponent, IUIPointerHandler
     public bool Interactable { get; set; } = true;
     public bool ShowKnob { get; set; } = true;
 
-    public Color TrackColor { get; set; } = UIPalette.Track;
-    public Color FillColor { get; set; } = UIPalette.Accent;
+    public Color TrackColor { get; set; } = DefaultTrackColor;
+    public Color FillColor { get; set; } = DefaultFillColor;
 
     /// <summary>When set, the fill blends from <see cref="FillColor"/> (empty) to this (full): a bar that turns green as it fills.</summary>
     public Color? FillColorFull { get; set; }

@@ -8,6 +8,9 @@ namespace Firelane.Platform.UI;
 /// <summary>A text label laid out in its object's rect. Markup is not interpreted: the text is shown as given.</summary>
 public sealed class UIText : UIComponent, IColorTarget
 {
+    /// <summary>Body text, in reference units of the 1920x1080 design; screens set their own sizes.</summary>
+    public const float DefaultFontSize = 38f;
+
     /// <summary>The smallest size <see cref="ShrinkToFit"/> goes down to, as a fraction of <see cref="FontSize"/>; below it text stops being readable.</summary>
     public const float MinShrink = 0.5f;
 
@@ -53,9 +56,9 @@ public sealed class UIText : UIComponent, IColorTarget
     public string ShownText => shown;
 
     /// <summary>Font size in reference units: the height of the em square.</summary>
-    public float FontSize { get; set; } = UIPalette.BodySize;
+    public float FontSize { get; set; } = DefaultFontSize;
 
-    public Color Color { get; set; } = UIPalette.TextLight;
+    public Color Color { get; set; } = Color.White;
     public UIHorizontalAlign HorizontalAlign { get; set; } = UIHorizontalAlign.Center;
     public UIVerticalAlign VerticalAlign { get; set; } = UIVerticalAlign.Middle;
 

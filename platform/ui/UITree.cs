@@ -200,7 +200,7 @@ public sealed class UITree
                 n.PointerBlockedByGroup = p.PointerBlockedByGroup || groupBlocks;
                 n.ContentTint = p.ContentTint;
             }
-            if (n.Button != null && !n.Button.Interactable) n.ContentTint *= UIPalette.DisabledContentTint;
+            if (n.Button != null && !n.Button.Interactable) n.ContentTint *= n.Button.DisabledContentTint;
             n.Bounds = UIBounds.FromCorners(n.mapOffset + n.localRect.Min * n.mapScale, n.mapOffset + n.localRect.Max * n.mapScale);
             n.PixelScale = Vector2.Abs(n.mapScale);
             if (n.Rect != null)

@@ -47,6 +47,7 @@ public class CityScriptTests
     public void The_city_scenes_load_from_content_with_their_city_built(string scene)
     {
         var library = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Firelane.Platform.Scenes.Engine).Assembly, typeof(CityScript).Assembly });
+        Firelane.Game.Presentation.GameLook.RegisterWith(library);
         var f = new GameFixture(content: library);
         f.Engine.LoadSceneNow(scene);
         var city = f.Engine.FindFirst<CityScript>()!;

@@ -41,6 +41,7 @@ public sealed class WorldRun
     {
         var library = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
         GameSounds.RegisterWith(library);
+        GameLook.RegisterWith(library);
         return library;
     }
 

@@ -175,6 +175,26 @@ public sealed class ContentLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_colour_is_read_as_written_out_or_by_a_name_the_game_registered()
+    {
+        folder.Write("templates/Cone.json", """
+            { "components": [ { "type": "ModelRenderer", "Parts": [
+                { "Name": "Body", "Shape": "Box", "Color": "Hazard" },
+                { "Name": "Band", "Shape": "Box", "Color": "#ffffff80" } ] } ] }
+            """);
+        var library = folder.Library();
+        library.Colors.Add("Hazard", Color.FromHex("#E5B62E"));
+        var engine = new Engine(library);
+        engine.StartEmptyScene("Street");
+
+        var cone = engine.Instantiate(library.FindTemplate("Cone")!).GetComponent<ModelRenderer>()!;
+
+        Assert.Equal(Color.FromHex("#E5B62E"), cone.Parts[0].Color);
+        Assert.Equal(new Color(1f, 1f, 1f, 128f / 255f), cone.Parts[1].Color);
+        Assert.Throws<ArgumentException>(() => library.Colors.Add("Hazard", Color.White));
+    }
+
+    [Fact]
     public void A_model_is_built_from_the_primitive_parts_its_content_lists()
     {
         folder.Write("templates/Hydrant.json", """

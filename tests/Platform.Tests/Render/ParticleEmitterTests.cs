@@ -152,37 +152,16 @@ public class ParticleEmitterTests
         Assert.Equal(0.2f, e.ColorOf(0).A, 0.05f);
     }
 
-    [Theory]
-    [MemberData(nameof(PresetNames))]
-    public void Every_preset_applies_and_runs(string preset)
-    {
-        var e = Emitter(setup: x => x.Preset = preset);
-        e.Simulate(2f);
-        Assert.True(e.ParticleCount > 0);
-        Assert.True(e.ParticleCount <= e.MaxParticles);
-    }
-
-    public static TheoryData<string> PresetNames()
-    {
-        var d = new TheoryData<string>();
-        foreach (var n in ParticlePresets.All) d.Add(n);
-        return d;
-    }
-
-    [Fact]
-    public void An_unknown_preset_is_refused_with_the_known_names()
-    {
-        var o = new SceneObject(engine, "Fx");
-        var e = o.AddComponent<ParticleEmitter>();
-        var ex = Assert.Throws<ArgumentException>(() => e.Preset = "lava");
-        Assert.Contains("\"lava\"", ex.Message);
-        Assert.Contains("\"flames\"", ex.Message);
-    }
-
     [Fact]
     public void Running_an_effect_allocates_nothing()
     {
-        var e = Emitter(setup: x => x.Preset = "flames");
+        var e = Emitter(setup: x =>
+        {
+            x.MaxParticles = 200;
+            x.Looping = true;
+            x.Rate = 80f;
+            x.Shape = ParticleShape.Cone;
+        });
         e.Simulate(1f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) e.Simulate(1f / 60f);

@@ -306,16 +306,16 @@ public class UINavigationTests
         var f = new UIFixture();
         var (_, top, middle, _, _) = Column(f);
         f.Step();
-        Assert.Equal(UIPalette.HoverTint, top.CurrentTint);
+        Assert.Equal(UIButton.DefaultHoverTint, top.CurrentTint);
         Assert.Equal(Platform.Rendering.Color.White, middle.CurrentTint);
 
         f.Engine.Input.SetKeyHeld(KeyCode.Enter, true);
         for (int i = 0; i < 30; i++) f.Step();
-        Assert.Equal(UIPalette.PressedTint.R, top.CurrentTint.R, 0.01f);
+        Assert.Equal(UIButton.DefaultPressedTint.R, top.CurrentTint.R, 0.01f);
         Assert.True(top.CurrentScale < 1f);
         f.Engine.Input.SetKeyHeld(KeyCode.Enter, false);
         for (int i = 0; i < 30; i++) f.Step();
-        Assert.Equal(UIPalette.HoverTint.R, top.CurrentTint.R, 0.01f);
+        Assert.Equal(UIButton.DefaultHoverTint.R, top.CurrentTint.R, 0.01f);
     }
 
     [Fact]

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Firelane.Game.City;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 
-namespace Firelane.Platform.Tests.Render;
+namespace Firelane.Game.Tests.City;
 
 public class WindowGridTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
+using Firelane.Platform.UI;
 
-namespace Firelane.Platform.UI;
+namespace Firelane.Game.UI;
 
 /// <summary>
 /// Builds UI objects in code with the game's look (<see cref="UIPalette"/>): canvases, panels, labels, icons,

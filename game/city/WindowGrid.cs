@@ -1,7 +1,8 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 
-namespace Firelane.Platform.Rendering;
+namespace Firelane.Game.City;
 
 /// <summary>
 /// Fills the walls of a building with rows of windows and their sills, added as parts to the model on the
@@ -46,7 +47,7 @@ public sealed class WindowGrid : Component
     public Vector3 Size { get; set; }
     public Vector3 Center { get; set; }
 
-    protected internal override void WhenCreated()
+    protected override void WhenCreated()
     {
         var model = GetComponent<ModelRenderer>();
         if (model == null) return;

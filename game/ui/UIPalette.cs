@@ -1,6 +1,6 @@
 using Firelane.Platform.Rendering;
 
-namespace Firelane.Platform.UI;
+namespace Firelane.Game.UI;
 
 /// <summary>
 /// The game's look in one place: colours, type sizes and panel metrics that every screen shares.
@@ -63,21 +63,25 @@ public static class UIPalette
 
     // ---- text ----
 
+    /// <summary>Plain white: icons, highlights and the white parts of models.</summary>
+    public static readonly Color White = Color.FromHex("#FFFFFF");
+
+    /// <summary>The softer shadows of small things (labels, level buttons) and the deeper ones of the HUD's frames.</summary>
+    public static readonly Color ShadowSoft = Color.FromHex("#00000059");
+    public static readonly Color ShadowDeep = Color.FromHex("#00000080");
+
+    /// <summary>The light rim round buttons, a little brighter than a panel's <see cref="Rim"/>.</summary>
+    public static readonly Color ButtonRim = Color.FromHex("#FFFFFF2E");
+
+    /// <summary>Raised parts of a panel (rows, tabs), between <see cref="Panel"/> and <see cref="PanelTop"/>.</summary>
+    public static readonly Color PanelRaised = Color.FromHex("#223257");
+
     public static readonly Color TextLight = Color.FromHex("#FFFFFF");
     public static readonly Color TextDark = Color.FromHex("#1E2A40");
     public static readonly Color TextMuted = Color.FromHex("#A9B6D3");
 
     /// <summary>Outline of text set over the 3D picture.</summary>
     public static readonly Color TextOutline = Color.FromHex("#0B1020D0");
-
-    // ---- button states (multiplied into the button's image) ----
-
-    public static readonly Color HoverTint = new(1.1f, 1.1f, 1.1f, 1f);
-    public static readonly Color PressedTint = new(0.8f, 0.8f, 0.82f, 1f);
-    public static readonly Color DisabledTint = new(0.5f, 0.52f, 0.58f, 0.85f);
-
-    /// <summary>Multiplies the icon and label of a disabled button (its face takes <see cref="DisabledTint"/>, the two multiply there).</summary>
-    public static readonly Color DisabledContentTint = new(0.78f, 0.8f, 0.85f, 0.8f);
 
     // ---- type sizes, in reference units ----
 

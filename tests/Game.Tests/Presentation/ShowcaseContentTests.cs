@@ -1,15 +1,18 @@
+using Firelane.Game.Flow;
+using Firelane.Game.Presentation;
 using Firelane.Platform.Content;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 
-namespace Firelane.Platform.Tests.Render;
+namespace Firelane.Game.Tests.Presentation;
 
 /// <summary>The shipped showcase scene loads through the real content library and holds what it promises.</summary>
 public class ShowcaseContentTests
 {
     private static Engine Load()
     {
-        var library = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly });
+        var library = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
+        GameLook.RegisterWith(library);
         var engine = new Engine(library);
         engine.LoadSceneNow("Showcase");
         return engine;
