@@ -29,6 +29,7 @@ public static class MissionTiming
         var host = run.Host;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
+        double cpu = ThreadCpu.Seconds();
         var total = Stopwatch.StartNew();
         watch.Restart();
         run.Drive(SliceSeconds);
@@ -39,7 +40,8 @@ public static class MissionTiming
             host.RunFor(Math.Min(SliceSeconds, seconds - t));
             Slice(output, host, watch, Math.Min(SliceSeconds, seconds - t));
         }
-        output.WriteLine($"mission of {seconds} s: {total.Elapsed.TotalMilliseconds:0} ms, " +
+        double cpuMs = (ThreadCpu.Seconds() - cpu) * 1000;
+        output.WriteLine($"mission of {seconds} s: {total.Elapsed.TotalMilliseconds:0} ms" + (cpu >= 0 ? $" ({cpuMs:0} ms on the game thread's CPU), " : ", ") +
                          $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024} KB allocated, {GC.CollectionCount(0) - gcs} gen-0 collections");
     }
 

@@ -73,6 +73,15 @@ public sealed class CarAIScript : Component
 
     private const float RadiansToDegrees = 180f / MathF.PI;
 
+    /// <summary>Moves shorter than this (metres) are not made: a tenth of a millimetre, far below a pixel.</summary>
+    public const float SmallestMove = 1e-4f;
+
+    /// <summary>
+    /// Beyond this distance from the camera a 0.66 m wheel is a few pixels tall and its turning cannot be
+    /// seen; the wheels of farther cars are left as they stand (the angle still runs on).
+    /// </summary>
+    public const float WheelSpinDistance = 60f;
+
     public MyWPSystem? wp;
     public Transform myTransform = null!;
     public Vector3 targetPosition;
@@ -104,6 +113,7 @@ public sealed class CarAIScript : Component
     public string brakeLightPart = "BrakeLight";
 
     private RigidBody? body;
+    private RenderWorld? renderWorld;
     private ModelRenderer? visibilityMesh;
     private CarAIOptimizationScript? optimization;
     private Quaternion[] wheelRest = Array.Empty<Quaternion>();
@@ -198,23 +208,43 @@ public sealed class CarAIScript : Component
         float dt = Engine.Clock.DeltaTime;
         var t = myTransform;
         var position = t.Position;
+        var rotation = t.Rotation;
+        bool turned = false, moved = false;
 
         if (moveSpeed > 0f)
         {
             var look = Level(targetPosition - position);
             if (look.LengthSquared() > 1e-8f)
-                t.Rotation = Quaternion.Slerp(t.Rotation, Transform.LookRotation(look, Vector3.UnitY), Math.Clamp(rotationSpeed * dt, 0f, 1f));
+            {
+                var next = Quaternion.Slerp(rotation, Transform.LookRotation(look, Vector3.UnitY), Math.Clamp(rotationSpeed * dt, 0f, 1f));
+                turned = next != rotation;
+                rotation = next;
+            }
         }
 
         _speed += (moveSpeed - _speed) * Math.Clamp(stopSpeed * dt, 0f, 1f);
 
-        if (Vector3.Distance(position, targetPosition) > maxDistance && !HasPassed(position)) t.Position = position + t.Forward * (_speed * dt);
+        if (Vector3.Distance(position, targetPosition) > maxDistance && !HasPassed(position))
+        {
+            // A standing car's speed only tends to zero; moves too small to see are not made, so that a car pushed
+            // while it stands is left to the push.
+            float step = _speed * dt;
+            if (MathF.Abs(step) > SmallestMove)
+            {
+                position += Vector3.Transform(Vector3.UnitZ, rotation) * step;
+                moved = true;
+            }
+        }
         else if (wp != null && wpCount > 0)
         {
             cWP = cWP + 1 == wpCount ? 0 : cWP + 1;
             previousTarget = targetPosition;
             targetPosition = wp.GetWPoint(cWP);
         }
+        // One write of the transform a frame: each one tells its children, the physics world and the renderer.
+        if (moved && turned) t.SetPositionAndRotation(position, rotation);
+        else if (moved) t.Position = position;
+        else if (turned) t.Rotation = rotation;
 
         if (moveSpeed > 0f) SpinWheels(dt);
         SetStopLights(moveSpeed < _speed || _speed < 0.5f);
@@ -249,13 +279,21 @@ public sealed class CarAIScript : Component
         return max.X - min.X > FurnitureSize || max.Z - min.Z > FurnitureSize;
     }
 
-    /// <summary>Wheels roll at the car's own speed: the angle grows by distance over radius.</summary>
+    /// <summary>Wheels roll at the car's own speed: the angle grows by distance over radius; they are turned only where a player could see them roll.</summary>
     private void SpinWheels(float dt)
     {
         r = (r + _speed * dt / MathF.Max(wheelRadius, 0.05f) * RadiansToDegrees) % 360f;
-        if (cWheels.Count == 0) return;
+        if (cWheels.Count == 0 || !NearTheView()) return;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, r / RadiansToDegrees);
         for (int i = 0; i < cWheels.Count && i < wheelRest.Length; i++) cWheels[i].LocalRotation = wheelRest[i] * spin;
+    }
+
+    /// <summary>Whether the main camera is close enough to see the wheels turn (or there is no camera to ask).</summary>
+    private bool NearTheView()
+    {
+        renderWorld ??= RenderWorld.Of(Engine);
+        var camera = renderWorld.MainCamera;
+        return camera == null || Vector3.DistanceSquared(camera.Transform.Position, myTransform.Position) < WheelSpinDistance * WheelSpinDistance;
     }
 
     /// <summary>Change-only: the brake lights are repainted only when they switch.</summary>
@@ -330,6 +368,12 @@ public sealed class CarAIScript : Component
         var toTarget = Level(targetPosition - t.Position);
         if (toTarget.LengthSquared() > MinimumLookToTarget * MinimumLookToTarget) forward = Vector3.Normalize(toTarget);
         float reach = CheckDistance;
+        if (!VehicleMayBeAhead(from, forward, reach))
+        {
+            // Nothing that could be a vehicle anywhere near the way: whatever the cast met would not stop the car.
+            ad = default;
+            return false;
+        }
         if (!Engine.Physics.BoxCast(from, CheckHalfExtents, forward, Quaternion.Identity, reach, out ad, QueryFilter.All)) return false;
         for (int look = 0; look < LooksPastFurniture && !TrafficTags.IsVehicle(ad.SceneObject) && !IsWall(ad); look++)
         {
@@ -341,6 +385,28 @@ public sealed class CarAIScript : Component
             ad = behind;
         }
         return TrafficTags.IsVehicle(ad.SceneObject);
+    }
+
+    /// <summary>The colliders the last quick look found; each car keeps its own list (engines may run side by side).</summary>
+    private readonly List<Collider> nearby = new();
+
+    /// <summary>
+    /// A quick look at the boxes of the colliders in the space the look-ahead sweeps through: most looks find no
+    /// car and no truck there, and then the cast, which costs several times as much, need not be made.
+    /// </summary>
+    private bool VehicleMayBeAhead(Vector3 from, Vector3 forward, float reach)
+    {
+        var to = from + forward * reach;
+        nearby.Clear();
+        Engine.Physics.CollidersInBox(Vector3.Min(from, to) - CheckHalfExtents, Vector3.Max(from, to) + CheckHalfExtents, nearby, QueryFilter.All);
+        bool any = false;
+        for (int i = 0; i < nearby.Count && !any; i++)
+        {
+            var c = nearby[i];
+            any = TrafficTags.IsVehicle(c.SceneObject) && !c.Transform.IsChildOf(Transform);
+        }
+        nearby.Clear();
+        return any;
     }
 
     protected override void WhenCollisionStarted(in Contact contact)

@@ -34,10 +34,7 @@ internal sealed class AsideQueries
                 var shape = c.Shape;
                 if (shape == null || !filter.Accepts(c)) continue;
                 if (!c.AsideBox.RayIntersect(origin, unit, out enter) || enter > best) continue;
-                var position = host.AsidePosition;
-                var orientation = host.AsideOrientation;
-                if (!NarrowPhase.RayCast(shape, orientation, position, origin, unit, out float lambda, out var normal)) continue;
-                if (normal == JVector.Zero || lambda > best) continue;
+                if (!Cast(shape, host, origin, unit, best, out float lambda, out var normal)) continue;
                 best = lambda;
                 hit = new RayHit(c, (Vector3)origin + (Vector3)unit * lambda, normal, lambda);
                 found = true;
@@ -60,8 +57,7 @@ internal sealed class AsideQueries
                 var shape = c.Shape;
                 if (shape == null || !filter.Accepts(c)) continue;
                 if (!c.AsideBox.RayIntersect(origin, unit, out enter) || enter > limit) continue;
-                if (!NarrowPhase.RayCast(shape, host.AsideOrientation, host.AsidePosition, origin, unit, out float lambda, out var normal)) continue;
-                if (normal == JVector.Zero || lambda > limit) continue;
+                if (!Cast(shape, host, origin, unit, limit, out float lambda, out var normal)) continue;
                 count = PhysicsQueries.InsertByDistance(results, count, new RayHit(c, (Vector3)origin + (Vector3)unit * lambda, normal, lambda));
             }
         }
@@ -97,6 +93,30 @@ internal sealed class AsideQueries
             }
         }
         return found;
+    }
+
+    public void CollidersInBox(in JBoundingBox box, List<Collider> results, in QueryFilter filter)
+    {
+        for (int h = 0; h < aside.Count; h++)
+        {
+            var host = aside[h];
+            if (Disjoint(box, host.AsideBounds)) continue;
+            var colliders = host.Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c.Shape != null && filter.Accepts(c) && !Disjoint(box, c.AsideBox)) results.Add(c);
+            }
+        }
+    }
+
+    private static bool Cast(ColliderShape shape, BodyHost host, in JVector origin, in JVector unit, float limit, out float lambda, out JVector normal)
+    {
+        var position = host.AsidePosition;
+        var orientation = host.AsideOrientation;
+        if (BoxRay.Cast(shape, position, orientation, origin, unit, limit, out bool handled, out lambda, out normal)) return true;
+        if (handled) return false;
+        return NarrowPhase.RayCast(shape, orientation, position, origin, unit, out lambda, out normal) && normal != JVector.Zero && lambda <= limit;
     }
 
     private static bool Disjoint(in JBoundingBox a, in JBoundingBox b) =>

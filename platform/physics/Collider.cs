@@ -79,6 +79,7 @@ public abstract class Collider : Component
     internal JBoundingBox AsideBox;
     private int seenVersion = int.MinValue;
     private Vector3 builtDimensions;
+    private Vector3 builtScale;
     private Vector3 builtTranslation;
     private Quaternion builtRotation;
 
@@ -145,6 +146,7 @@ public abstract class Collider : Component
             rotation = PrimitiveRotation;
         }
         builtDimensions = dims;
+        builtScale = Transform.LossyScale;
         builtTranslation = translation;
         builtRotation = rotation;
         RememberValues();
@@ -160,6 +162,13 @@ public abstract class Collider : Component
     {
         int version = Transform.Version;
         if (version == seenVersion && !ValuesChanged()) return false;
+        // On the body's own object the shape's place in the body moves only with the scale: the body moving (a car
+        // driven along its road every frame) leaves it as built.
+        if (Transform == host.Follow && !ValuesChanged() && Transform.LossyScale == builtScale)
+        {
+            seenVersion = version;
+            return false;
+        }
         ComputePose(host, out var dims, out var translation, out var rotation);
         seenVersion = version;
         if (!Finite.Is(dims) || !Finite.Is(translation) || !Finite.Is(rotation)) return false;

@@ -16,6 +16,15 @@ internal sealed class PhysicsQueries
     private const float FarAway = 1e7f;
 
     private readonly DynamicTree.RayCastFilterPre acceptCandidate;
+    private readonly DynamicTree.RayCastFilterPre testBoxCandidate;
+    private readonly DynamicTree.RayCastFilterPre collectCandidate;
+    private readonly List<RayHit> collected = new();
+
+    // The running ray: boxes are tested here as the tree finds them, the rest by the solver's own test.
+    private JVector rayOrigin, rayDirection;
+    private float rayBest;
+    private ColliderShape? rayShape;
+    private JVector rayNormal;
     private readonly DynamicTree.RayCastFilterPost acceptRayHit;
     private readonly DynamicTree.SweepCastFilterPre acceptSweepCandidate;
     private readonly DynamicTree.SweepCastFilterPost acceptSweepHit;
@@ -27,12 +36,37 @@ internal sealed class PhysicsQueries
     {
         aside = new AsideQueries(asideBodies);
         acceptCandidate = Accepts;
+        testBoxCandidate = TestBox;
+        collectCandidate = Collect;
         acceptSweepCandidate = Accepts;
         acceptRayHit = static hit => hit.Normal != JVector.Zero;
         acceptSweepHit = static hit => hit.Lambda > 0f && hit.Normal != JVector.Zero;
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && filter.Accepts(shape.Owner);
+
+    /// <summary>A box the ray may meet is tested at once and kept if nearest; other shapes are left to the tree's test.</summary>
+    private bool TestBox(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape shape || !filter.Accepts(shape.Owner) || shape.RigidBody is not { } body) return false;
+        if (BoxRay.Cast(shape, body.Position, body.Orientation, rayOrigin, rayDirection, rayBest, out bool handled, out float lambda, out var normal))
+        {
+            rayBest = lambda;
+            rayShape = shape;
+            rayNormal = normal;
+        }
+        return !handled;
+    }
+
+    /// <summary>Every shape the ray meets within its reach is kept; the tree is told to test none itself.</summary>
+    private bool Collect(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape shape || !filter.Accepts(shape.Owner) || shape.RigidBody is not { } body) return false;
+        bool hit = BoxRay.Cast(shape, body.Position, body.Orientation, rayOrigin, rayDirection, rayBest, out bool handled, out float lambda, out var normal);
+        if (!handled) hit = shape.RayCast(rayOrigin, rayDirection, out normal, out lambda) && normal != JVector.Zero && lambda <= rayBest;
+        if (hit) collected.Add(new RayHit(shape.Owner, (Vector3)rayOrigin + (Vector3)rayDirection * lambda, normal, lambda));
+        return false;
+    }
 
     private static bool Direction(Vector3 direction, out Vector3 unit)
     {
@@ -54,14 +88,25 @@ internal sealed class PhysicsQueries
         if (!(maxDistance > 0f) || !Finite.Is(origin) || !Direction(direction, out var unit)) return false;
         filter = queryFilter;
         float best = Limit(maxDistance);
-        bool found = world.DynamicTree.RayCast(origin, unit, best, acceptCandidate, acceptRayHit,
+        rayOrigin = origin;
+        rayDirection = unit;
+        rayBest = best;
+        rayShape = null;
+        bool found = world.DynamicTree.RayCast(origin, unit, best, testBoxCandidate, acceptRayHit,
             out var proxy, out var normal, out float lambda);
-        found = found && proxy is ColliderShape;
+        found = found && proxy is ColliderShape && lambda <= rayBest;
         if (found)
         {
             hit = new RayHit(((ColliderShape)proxy!).Owner, origin + unit * lambda, normal, lambda);
             best = lambda;
         }
+        else if (rayShape != null)
+        {
+            hit = new RayHit(rayShape.Owner, origin + unit * rayBest, rayNormal, rayBest);
+            best = rayBest;
+            found = true;
+        }
+        rayShape = null;
         if (aside.Any && aside.RayCast(origin, unit, ref best, out var asideHit, queryFilter))
         {
             hit = asideHit;
@@ -77,17 +122,16 @@ internal sealed class PhysicsQueries
         float limit = Limit(maxDistance);
         JVector from = origin;
         JVector along = unit;
-        candidates.Clear();
-        world.DynamicTree.Query(candidates, from, along);
+        filter = queryFilter;
+        rayOrigin = from;
+        rayDirection = along;
+        rayBest = limit;
+        collected.Clear();
+        // The tree walks the boxes along the ray within its reach and hands each to the collector, which tests it.
+        world.DynamicTree.RayCast(from, along, limit, collectCandidate, acceptRayHit, out _, out _, out _);
         int count = 0;
-        for (int i = 0; i < candidates.Count; i++)
-        {
-            if (candidates[i] is not ColliderShape shape || !queryFilter.Accepts(shape.Owner)) continue;
-            if (!shape.RayCast(from, along, out var normal, out float lambda)) continue;
-            if (normal == JVector.Zero || lambda > limit) continue;
-            count = InsertByDistance(results, count, new RayHit(shape.Owner, origin + unit * lambda, normal, lambda));
-        }
-        candidates.Clear();
+        for (int i = 0; i < collected.Count; i++) count = InsertByDistance(results, count, collected[i]);
+        collected.Clear();
         if (aside.Any) count = aside.RayCastAll(from, along, limit, queryFilter, results, count);
         return count;
     }
@@ -101,6 +145,18 @@ internal sealed class PhysicsQueries
         for (int i = last; i > at; i--) results[i] = results[i - 1];
         results[at] = hit;
         return Math.Min(count + 1, results.Length);
+    }
+
+    /// <summary>Every collider whose world box overlaps the box from <paramref name="min"/> to <paramref name="max"/>, into <paramref name="results"/>.</summary>
+    public void CollidersInBox(World world, Vector3 min, Vector3 max, List<Collider> results, QueryFilter queryFilter)
+    {
+        var box = new JBoundingBox(min, max);
+        candidates.Clear();
+        world.DynamicTree.Query(candidates, box);
+        for (int i = 0; i < candidates.Count; i++)
+            if (candidates[i] is ColliderShape shape && queryFilter.Accepts(shape.Owner)) results.Add(shape.Owner);
+        candidates.Clear();
+        aside.CollidersInBox(box, results, queryFilter);
     }
 
     public bool BoxCast(World world, Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion rotation, float maxDistance,

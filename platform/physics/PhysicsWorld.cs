@@ -34,6 +34,10 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Bodies set aside out of the solver while alone (see <see cref="RigidBody.SetAsideWhenAlone"/>).</summary>
     private readonly List<BodyHost> aside = new();
     private readonly List<BodyHost> waking = new();
+    private Jitter2.LinearMath.JBoundingBox[] asideBoxes = Array.Empty<Jitter2.LinearMath.JBoundingBox>();
+    private float[] asideSpeeds = Array.Empty<float>();
+    private int[] asideOrder = Array.Empty<int>();
+    private bool[] asideWaking = Array.Empty<bool>();
 
     private readonly List<RigidBody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
@@ -144,34 +148,70 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Brings back into the solver every set-aside body that another body, set aside or not, has come near.</summary>
     private void WakeSetAside(float dt)
     {
-        if (aside.Count == 0) return;
-        for (int j = 0; j < aside.Count; j++) aside[j].RefreshAside();
+        int n = aside.Count;
+        if (n == 0) return;
+        if (asideBoxes.Length < n)
+        {
+            asideBoxes = new Jitter2.LinearMath.JBoundingBox[n * 2];
+            asideSpeeds = new float[n * 2];
+            asideOrder = new int[n * 2];
+            asideWaking = new bool[n * 2];
+        }
+        float fastest = 0f;
+        for (int j = 0; j < n; j++)
+        {
+            var host = aside[j];
+            asideBoxes[j] = host.AsideBounds;
+            asideSpeeds[j] = host.AsideSpeed(dt);
+            fastest = MathF.Max(fastest, asideSpeeds[j]);
+            asideWaking[j] = false;
+            asideOrder[j] = j;
+        }
         for (int i = 0; i < bodies.Count; i++)
         {
             var host = bodies[i];
             if (host.SetAside || host.Body.MotionType == Jitter2.Dynamics.MotionType.Static || !host.SolidBounds(out var box)) continue;
             float speed = host.Velocity.Length();
-            for (int j = 0; j < aside.Count; j++)
-            {
-                var other = aside[j];
-                if (Near(box, other.AsideBounds, Reach(speed, other.AsideSpeed(dt), dt)) && !waking.Contains(other)) waking.Add(other);
-            }
+            for (int j = 0; j < n; j++)
+                if (!asideWaking[j] && Near(box, asideBoxes[j], Reach(speed, asideSpeeds[j], dt))) asideWaking[j] = true;
         }
-        for (int a = 0; a < aside.Count; a++)
+        // Set-aside bodies near each other, swept along x in order of their boxes' low ends.
+        SortByLowX(n);
+        float widest = Reach(fastest, fastest, dt);
+        for (int a = 0; a < n; a++)
         {
-            var first = aside[a];
-            var firstBox = first.AsideBounds;
-            float firstSpeed = first.AsideSpeed(dt);
-            for (int b = a + 1; b < aside.Count; b++)
+            int first = asideOrder[a];
+            ref var firstBox = ref asideBoxes[first];
+            for (int b = a + 1; b < n; b++)
             {
-                var second = aside[b];
-                if (!Near(firstBox, second.AsideBounds, Reach(firstSpeed, second.AsideSpeed(dt), dt))) continue;
-                if (!waking.Contains(first)) waking.Add(first);
-                if (!waking.Contains(second)) waking.Add(second);
+                int second = asideOrder[b];
+                if (asideBoxes[second].Min.X - widest > firstBox.Max.X) break;
+                if (!Near(firstBox, asideBoxes[second], Reach(asideSpeeds[first], asideSpeeds[second], dt))) continue;
+                asideWaking[first] = true;
+                asideWaking[second] = true;
             }
         }
+        for (int j = 0; j < n; j++)
+            if (asideWaking[j]) waking.Add(aside[j]);
         for (int i = 0; i < waking.Count; i++) Rejoin(waking[i]);
         waking.Clear();
+    }
+
+    /// <summary>Insertion sort of the set-aside bodies by the low x of their boxes; from one step to the next the order hardly changes.</summary>
+    private void SortByLowX(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            int item = asideOrder[i];
+            float key = asideBoxes[item].Min.X;
+            int j = i - 1;
+            while (j >= 0 && asideBoxes[asideOrder[j]].Min.X > key)
+            {
+                asideOrder[j + 1] = asideOrder[j];
+                j--;
+            }
+            asideOrder[j + 1] = item;
+        }
     }
 
     /// <summary>Sets aside the bodies that asked for it and have been at rest in the solver a while, with no other body near.</summary>
@@ -340,6 +380,18 @@ public sealed class PhysicsWorld : IDisposable
     {
         FlushPending();
         return world == null ? 0 : queries.RayCastAll(world, origin, direction, maxDistance, results, filter);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="results"/> every collider whose world box overlaps the box from <paramref name="min"/>
+    /// to <paramref name="max"/>: boxes only, no shapes tested, so it is a quick look at what a cast through that
+    /// space could meet (a cast costs several times as much).
+    /// </summary>
+    public void CollidersInBox(Vector3 min, Vector3 max, List<Collider> results, QueryFilter filter = default)
+    {
+        FlushPending();
+        if (world == null) return;
+        queries.CollidersInBox(world, min, max, results, filter);
     }
 
     /// <summary>
