@@ -17,7 +17,8 @@ public static class ThreadCpu
             var stat = File.ReadAllText("/proc/thread-self/stat");
             // The name in brackets may hold spaces; the fields counted from the closing bracket are fixed.
             var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            return (long.Parse(fields[11]) + long.Parse(fields[12])) / TicksPerSecond;
+            var invariant = System.Globalization.CultureInfo.InvariantCulture;
+            return (long.Parse(fields[11], invariant) + long.Parse(fields[12], invariant)) / TicksPerSecond;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
         {
