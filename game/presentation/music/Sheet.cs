@@ -14,7 +14,11 @@ internal sealed class Sheet
     /// <summary>Chords change at most twice a bar.</summary>
     private const int SlotsPerBar = 2;
 
+    /// <summary>Each strike is this much softer or harder at random, as a player's hands are: a machine's evenness sounds dead.</summary>
+    public const float Humanize = 0.06f;
+
     private readonly Chord[] chords;
+    private readonly SynthRandom feel = new(0x5EED);
 
     public Sheet(float tempo, int bars)
     {
@@ -83,7 +87,7 @@ internal sealed class Sheet
                 int hold = HeldSteps(steps, i);
                 double beat = bar * BeatsPerBar + i * step;
                 foreach (int note in ChordAt(beat).Voicing(centre))
-                    part.Add(beat, hold * step * 0.9, note, velocity * strength);
+                    part.Add(beat, hold * step * 0.9, note, Feel(velocity * strength));
             }
     }
 
@@ -112,7 +116,7 @@ internal sealed class Sheet
                     _ => root,
                 };
                 float strength = char.IsLower(c) ? 0.65f : 1f;
-                part.Add(beat, HeldSteps(steps, i) * step * 0.92, note, velocity * strength);
+                part.Add(beat, HeldSteps(steps, i) * step * 0.92, note, Feel(velocity * strength));
             }
     }
 
@@ -132,7 +136,7 @@ internal sealed class Sheet
                 int note = voicing[index % voicing.Length] + 12 * octave;
                 // The first of each beat leans forward; the others stay under the lead.
                 float accent = i % (int)Math.Round(1 / step) == 0 ? 1f : 0.75f;
-                part.Add(beat, step * 0.8, note, velocity * accent);
+                part.Add(beat, step * 0.8, note, Feel(velocity * accent));
             }
     }
 
@@ -158,7 +162,7 @@ internal sealed class Sheet
             string name = colon < 0 ? note : note[..colon];
             double length = (colon < 0 ? 1 : double.Parse(note[(colon + 1)..], System.Globalization.CultureInfo.InvariantCulture)) * step;
             if (name != ".")
-                part.Add(beat, length * 0.94, Pitch.Parse(name) + transpose, accent ? Math.Min(1f, velocity * 1.2f) : velocity);
+                part.Add(beat, length * 0.94, Pitch.Parse(name) + transpose, Feel(accent ? velocity * 1.2f : velocity));
             beat += length;
         }
         return (int)Math.Ceiling(beat / BeatsPerBar - 1e-9);
@@ -177,7 +181,7 @@ internal sealed class Sheet
             for (int i = 0; i < steps.Length; i++)
             {
                 float strength = Strength(steps[i]);
-                if (strength > 0f) part.Add(fromBar * BeatsPerBar + r * patternBeats + i * step, velocity * strength);
+                if (strength > 0f) part.Add(fromBar * BeatsPerBar + r * patternBeats + i * step, Feel(velocity * strength));
             }
     }
 
@@ -185,6 +189,8 @@ internal sealed class Sheet
     public void Hit(HitPart part, int bar, double beatInBar = 0, float velocity = 1f) => part.Add(bar * BeatsPerBar + beatInBar, velocity);
 
     public float[] Render() => Arrangement.Render();
+
+    private float Feel(float velocity) => Math.Clamp(velocity * (1f + Humanize * feel.NextSigned()), 0f, 1f);
 
     private static string Steps(string pattern) => pattern.Replace(" ", "").Replace("|", "");
 
