@@ -72,16 +72,7 @@ internal sealed class MultisampleTarget : IDisposable
         Rlgl.DisableFramebuffer();
         Obtained = got;
 
-        resolved = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        unsafe
-        {
-            resolved.Texture.Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8, 1);
-        }
-        resolved.Texture.Width = w;
-        resolved.Texture.Height = h;
-        resolved.Texture.Format = PixelFormat.UncompressedR8G8B8;
-        resolved.Texture.Mipmaps = 1;
-        Rlgl.FramebufferAttach(resolved.Id, resolved.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        resolved = PostProcessPass.CreateCopyTarget(w, h);
 
         bool complete = Rlgl.FramebufferComplete(multisampled) && Rlgl.FramebufferComplete(resolved.Id) && got >= 2;
         if (!complete)

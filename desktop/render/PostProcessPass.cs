@@ -62,7 +62,7 @@ internal sealed class PostProcessPass : IDisposable
     /// A colour-only framebuffer in the window's own format (8-bit RGB without alpha): resolving a
     /// multisampled picture by blitting requires both sides to match.
     /// </summary>
-    private static RenderTexture2D CreateCopyTarget(int w, int h)
+    internal static RenderTexture2D CreateCopyTarget(int w, int h)
     {
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         unsafe
