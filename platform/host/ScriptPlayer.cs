@@ -16,6 +16,7 @@ public sealed class ScriptPlayer
     private readonly double startTime;
     private readonly string source;
     private int next;
+    private readonly List<ScriptAction> toConfirm = new();
 
     /// <param name="startTime">The real time, on the clock later passed to <see cref="ApplyDue"/>, that the script's times count from.</param>
     /// <param name="source">The script's name in messages.</param>
@@ -37,6 +38,7 @@ public sealed class ScriptPlayer
     /// <summary>Applies every event due at <paramref name="now"/> seconds of real time; call it before each frame runs.</summary>
     public void ApplyDue(double now, Engine engine)
     {
+        ConfirmNames(engine);
         double local = now - startTime;
         while (next < events.Length && events[next].Time <= local + TimeTolerance)
         {
@@ -56,9 +58,11 @@ public sealed class ScriptPlayer
                 button.Click();
                 break;
             case ScriptActionKind.Hold:
+                if (!e.IsEnd && !input.IsKnownButton(a.Target)) toConfirm.Add(a);
                 input.SetButtonHeld(a.Target, !e.IsEnd);
                 break;
             case ScriptActionKind.Axis:
+                if (!e.IsEnd && !input.IsKnownAxis(a.Target)) toConfirm.Add(a);
                 if (e.IsEnd) input.ClearAxisValue(a.Target);
                 else input.SetAxisValue(a.Target, a.Value);
                 break;
@@ -66,5 +70,26 @@ public sealed class ScriptPlayer
                 input.SetKeyHeld(a.Key, !e.IsEnd);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A held button or moved axis must be one the game knows: bound, fed, read by its code or carried by an
+    /// on-screen control. Checked once a frame has run after the action, so code that reads the name in that
+    /// frame counts; a name nothing knows is a typo in the script, failed like an unknown click.
+    /// </summary>
+    private void ConfirmNames(Engine engine)
+    {
+        if (toConfirm.Count == 0) return;
+        var input = engine.Input;
+        foreach (var a in toConfirm)
+        {
+            bool known = a.Kind == ScriptActionKind.Hold
+                ? input.IsKnownButton(a.Target) || ScriptControls.HasButton(engine, a.Target)
+                : input.IsKnownAxis(a.Target) || ScriptControls.HasAxis(engine, a.Target);
+            if (!known)
+                throw new ScriptException(source, a.Line,
+                    $"nothing in the game knows {(a.Kind == ScriptActionKind.Hold ? "a button" : "an axis")} named \"{a.Target}\"");
+        }
+        toConfirm.Clear();
     }
 }

@@ -67,6 +67,9 @@ public sealed class InputState
     private long frame;
     private bool inFrame;
 
+    /// <summary>Every name game code has read, so that a script can tell a control the game uses from a typo.</summary>
+    private readonly HashSet<string> readButtons = new(StringComparer.Ordinal), readAxes = new(StringComparer.Ordinal);
+
     public InputState()
     {
         Resolve();
@@ -260,10 +263,28 @@ public sealed class InputState
     public float GetGamepadAxis(GamepadAxis axis) => axis >= 0 && axis < GamepadAxis.Count ? padAxis[(int)axis] : 0f;
 
     /// <summary>True while any source holds the named button: a bound key or gamepad button, an on-screen control or a script.</summary>
-    public bool IsHeld(string button) => buttonIds.TryGetValue(button, out int id) && buttonHeld[id];
+    public bool IsHeld(string button) => ButtonId(button, out int id) && buttonHeld[id];
 
-    public bool WasPressed(string button) => buttonIds.TryGetValue(button, out int id) && IsVisible(buttonPressedAt[id]);
-    public bool WasReleased(string button) => buttonIds.TryGetValue(button, out int id) && IsVisible(buttonReleasedAt[id]);
+    public bool WasPressed(string button) => ButtonId(button, out int id) && IsVisible(buttonPressedAt[id]);
+    public bool WasReleased(string button) => ButtonId(button, out int id) && IsVisible(buttonReleasedAt[id]);
+
+    /// <summary>
+    /// Whether the game knows the named button: a key or gamepad binding, or game code that reads it. A script
+    /// that holds a name nothing knows is a typo, not a silent no-op (what a script itself feeds does not count).
+    /// </summary>
+    public bool IsKnownButton(string name) =>
+        readButtons.Contains(name) || (buttonIds.TryGetValue(name, out int id) && (buttonKeys[id].Length > 0 || buttonPads[id].Length > 0));
+
+    /// <inheritdoc cref="IsKnownButton"/>
+    public bool IsKnownAxis(string name) =>
+        readAxes.Contains(name) || (axisIds.TryGetValue(name, out int id) && (axisKeyPairs[id].Length > 0 || axisPads[id].Length > 0 || axisPointers[id].Length > 0));
+
+    /// <summary>The id of a button with a source; every name read is remembered (a set lookup, no allocation after the first read).</summary>
+    private bool ButtonId(string name, out int id)
+    {
+        readButtons.Add(name);
+        return buttonIds.TryGetValue(name, out id);
+    }
 
     /// <summary>
     /// The named axis in −1..1: the strongest of its bound key pairs, gamepad axes, pointer movement,
@@ -271,6 +292,7 @@ public sealed class InputState
     /// </summary>
     public float GetAxis(string name)
     {
+        readAxes.Add(name);
         if (!axisIds.TryGetValue(name, out int id)) return 0f;
         float up = 0f, down = 0f;
         if (axisScriptSet[id]) Offer(axisScript[id], ref up, ref down);

@@ -27,7 +27,8 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_headless_run_plays_its_script_and_writes_the_report()
     {
-        var script = FileOf("run.jsonl", "{\"at\":0.5,\"click\":\"btnStart\"}\n{\"at\":0,\"axis\":\"Horizontal\",\"value\":1,\"for\":0.5}\n{\"at\":1,\"key\":\"W\"}\n");
+        // The test scene reads no axis (a script moving one is refused as a typo), so the half second's input is a key.
+        var script = FileOf("run.jsonl", "{\"at\":0.5,\"click\":\"btnStart\"}\n{\"at\":0,\"key\":\"D\",\"for\":0.5}\n{\"at\":1,\"key\":\"W\"}\n");
         var report = FileOf("out/report.json");
 
         var run = ProgramRun.Of("--headless", "--scene", "HostTest", "--seconds", "1.5", "--script", script, "--report", report);
@@ -94,6 +95,8 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n{\"at\":1,\"key\":\"Hyper\"}\n", 2, "run.jsonl:2: unknown key \"Hyper\"")]
     [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n\n{\"at\":1,\"hold\"\n", 2, "run.jsonl:3: not a JSON object")]
     [InlineData("{\"at\":0.2,\"click\":\"btnNowhere\"}\n", 1, "run.jsonl:1: there is no active object named \"btnNowhere\"")]
+    [InlineData("{\"at\":0.2,\"hold\":\"AtackButton\"}\n", 1, "run.jsonl:1: nothing in the game knows a button named \"AtackButton\"")]
+    [InlineData("{\"at\":0.2,\"axis\":\"Horizonal\",\"value\":1}\n", 1, "run.jsonl:1: nothing in the game knows an axis named \"Horizonal\"")]
     [InlineData("{\"at\":0,\"click\":\"btnStart\"}\n{\"at\":1.5,\"key\":\"W\"}\n", 2, "run.jsonl:2: the action at 1.5 s comes after the end of the run (1 s)")]
     public void A_bad_script_line_is_named_and_the_run_fails(string script, int exitCode, string message)
     {

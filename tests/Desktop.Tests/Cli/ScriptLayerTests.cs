@@ -12,14 +12,14 @@ public sealed class ScriptLayerTests
         var engine = new Engine(GameContent.WithCodeScenes(GameContent.Open()));
         engine.LoadSceneNow("HostTest");
         engine.RunFrame(0.5f);              // time spent before the layer's first frame does not count
-        var layer = new ScriptLayer(HostScript.Parse("{\"at\":0.25,\"hold\":\"AttackButton\",\"for\":0.25}\n{\"at\":1,\"click\":\"btnNowhere\"}"), "w.jsonl");
+        var layer = new ScriptLayer(HostScript.Parse("{\"at\":0.25,\"hold\":\"Submit\",\"for\":0.25}\n{\"at\":1,\"click\":\"btnNowhere\"}"), "w.jsonl");
 
         var held = new List<bool>();
         for (int frame = 0; frame < 40; frame++)
         {
             layer.BeforeFrame(engine);
             engine.RunFrame(1f / 60f);
-            held.Add(engine.Input.IsHeld("AttackButton"));
+            held.Add(engine.Input.IsHeld("Submit"));
         }
 
         Assert.Equal(15, held.Count(h => h));
