@@ -12,7 +12,11 @@ public sealed class UICameraPicture : UIComponent
     /// <summary>The smallest picture made, so a rect squeezed to nothing still has a texture.</summary>
     private const int MinPixels = 8;
 
+    /// <summary>Frames between searches for a named camera that is not there (a world without a truck has no mini-map camera).</summary>
+    private const int SearchInterval = 30;
+
     private UIImage? image;
+    private int framesToSearch;
     private UIRect? rect;
 
     /// <summary>The camera whose picture is shown.</summary>
@@ -39,7 +43,10 @@ public sealed class UICameraPicture : UIComponent
     {
         if (Source == null || Source.IsDestroyed)
         {
-            Source = SourceName.Length > 0 ? Engine.FindObject(SourceName)?.GetComponent<Camera>() : null;
+            Source = null;
+            if (SourceName.Length == 0 || framesToSearch-- > 0) return;
+            framesToSearch = SearchInterval;
+            Source = Engine.FindObject(SourceName)?.GetComponent<Camera>();
             if (Source == null) return;
             Source.Enabled = true;
         }

@@ -58,7 +58,7 @@ public class UICameraPictureTests
         Assert.Null(picture.Source);
 
         var cam = new SceneObject(f.Engine, "MiniMapCamera").AddComponent<Camera>();
-        f.Step();
+        for (int i = 0; i < 31; i++) f.Step();   // it looks again every half second, not every frame
         Assert.Same(cam, picture.Source);
         Assert.Same(cam.TargetImage, view.GetComponent<UIImage>()!.RenderImage);
     }
