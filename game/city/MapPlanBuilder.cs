@@ -96,7 +96,7 @@ public static class MapPlanBuilder
     }
 
     /// <summary>The country's woods and fields lie on a grid of cells this many metres square, one patch in some of them.</summary>
-    private const float PatchCell = 170f;
+    private const float PatchCell = 220f;
     private const float PatchChance = 0.45f;
     private const int PatchPurpose = 71;
 
