@@ -92,6 +92,8 @@ public static class Program
             {
                 Configure(engine, scenes, dataDir, errors);
                 AutoGraphics.PinnedLevel = options.PinnedGraphicsLevel ?? -1;
+                // Every scene of the run at that level, also those that apply none themselves (the showcase, city views).
+                if (options.PinnedGraphicsLevel is int pinned) engine.SceneLoaded += _ => AutoGraphics.SetGraphics(pinned);
                 if (options.AutoPilot) AutoPilotAttachment.Attach(engine);
             },
         };

@@ -47,6 +47,24 @@ public sealed class WindowProgramTests : IDisposable
         Assert.Matches(@"managed alloc median \d+ B per frame", r.Stdout);
     }
 
+    [WindowTheory]
+    [InlineData(0, 0)]
+    [InlineData(1, 2)]
+    [InlineData(2, 2)]
+    public void Each_graphics_level_draws_with_its_antialiasing_samples_really_had(int level, int leastSamples)
+    {
+        var r = GameProcess.Run(WithDisplay(), "--bench", "Showcase", "--seconds", "1", "--width", "640", "--height", "360", "--graphics", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"antialiasing (\d+) samples asked, (\d+) had");
+        Assert.True(m.Success, r.Stdout);
+        Assert.Equal(leastSamples, int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        int had = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // The driver may round the count up (software GL gives 4 for 2), never down.
+        if (leastSamples == 0) Assert.Equal(0, had);
+        else Assert.True(had >= leastSamples, $"asked {leastSamples} samples, had {had}");
+    }
+
     [LinuxTheory]
     [InlineData(null)]         // no display variable at all
     [InlineData(":4242")]      // a display that is not there
