@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.UI;
 using Firelane.Platform.UI;
 using Raylib_cs;
 

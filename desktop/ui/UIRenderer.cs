@@ -118,15 +118,16 @@ public sealed class UIRenderer : IDisposable
         if (n.TintedBy != null) tint *= V(n.TintedBy.CurrentTint);
         var color = V(image.Color);
 
-        if (image.Icon != UIIcon.None)
+        var icon = UIIcons.Parse(image.Icon);
+        if (icon != UIIcon.None)
         {
             var dst = new Rectangle(b.X, b.Y, b.Width, b.Height);
             if (image.ShadowColor.A > 0f)
             {
                 var off = image.ShadowOffset * ps;
-                icons.Draw(image.Icon, new Rectangle(dst.X + off.X, dst.Y + off.Y, dst.Width, dst.Height), ShapeShader.ToRaylib(V(image.ShadowColor) * new Vector4(1, 1, 1, tint.W)), image.Rotation);
+                icons.Draw(icon, new Rectangle(dst.X + off.X, dst.Y + off.Y, dst.Width, dst.Height), ShapeShader.ToRaylib(V(image.ShadowColor) * new Vector4(1, 1, 1, tint.W)), image.Rotation);
             }
-            icons.Draw(image.Icon, dst, ShapeShader.ToRaylib(color * tint), image.Rotation);
+            icons.Draw(icon, dst, ShapeShader.ToRaylib(color * tint), image.Rotation);
             return;
         }
 

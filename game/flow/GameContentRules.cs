@@ -29,6 +29,12 @@ public static class GameContentRules
                 v.Require(id >= 0 && id < rows, nameof(LocalizationText.cId),
                     $"text {id} is not in the localisation table \"{GameLocalization.AssetName}\", which has {rows} rows");
             })
+            .ForComponent("UIImage", v =>
+            {
+                string icon = v.Text("Icon", "");
+                v.Require(UI.UIIcons.IsIcon(icon), "Icon",
+                    $"there is no icon \"{icon}\"; the icons are {string.Join(", ", UI.UIIcons.AllNames)}");
+            })
             .ForAsset<GameSettings>(Game)
             .ForAsset<CarAISettings>(Traffic);
     }

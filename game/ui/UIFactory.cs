@@ -95,7 +95,7 @@ public static class UIFactory
     {
         var o = Rect(parent, name, anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         var image = o.AddComponent<UIImage>();
-        image.Icon = icon;
+        image.SetIcon(icon);
         image.Color = color;
         image.BlocksPointer = false;
         image.ShadowColor = UIPalette.Shadow;

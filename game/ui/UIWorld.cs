@@ -107,7 +107,7 @@ public sealed class UIWorld : Component
     {
         int index = MyGameSaver.PauseMusic ? 1 : 0;
         var icon = btnMusic?.Transform.Find(MusicIconObject)?.SceneObject.GetComponent<UIImage>() ?? btnMusic?.GetComponent<UIImage>();
-        if (icon != null && index < musicSpriteList.Count) icon.Icon = musicSpriteList[index];
+        if (icon != null && index < musicSpriteList.Count) icon.SetIcon(musicSpriteList[index]);
     }
 
     /// <summary>The second half of the store's continue: the driving display appears and the mission starts.</summary>

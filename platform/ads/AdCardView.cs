@@ -93,7 +93,7 @@ public sealed class AdCardView
         var closeObject = AdViewParts.Placed(panel, CloseButtonName, new Vector2(1f, 0f), new Vector2(-40f, 26f), new Vector2(CloseSize, CloseSize), new Vector2(1f, 0f));
         closeImage = AdViewParts.Image(closeObject, UIShape.Circle, AdLook.Panel);
         var closeIcon = AdViewParts.Image(AdViewParts.Filled(closeObject, "AdCloseIcon", 20f), UIShape.Rect, AdLook.TextLight);
-        closeIcon.Icon = UIIcon.Close;
+        closeIcon.Icon = AdViewParts.CloseIcon;
         closeIcon.BlocksPointer = false;
         close = closeObject.AddComponent<UIButton>();
         close.AddClickHandler(closePressed);

@@ -20,11 +20,14 @@ internal static class AdViewParts
     /// <summary>The dimming behind a full-screen advert; darker than a modal panel's, since the advert owns the screen.</summary>
     public static readonly Color AdBackdrop = Color.FromHex("#05080FE8");
 
-    /// <summary>Icons the advert art picks from, by its text, so one advert always looks the same.</summary>
-    private static readonly UIIcon[] ArtIcons =
-    {
-        UIIcon.Truck, UIIcon.Flame, UIIcon.Siren, UIIcon.WaterDrop, UIIcon.Star, UIIcon.Ladder, UIIcon.Coin,
-    };
+    /// <summary>The close mark of the card, by the name of the icon the program draws for it.</summary>
+    public const string CloseIcon = "Close";
+
+    /// <summary>
+    /// Icons the advert art picks from, by its text, so one advert always looks the same: names of icons the
+    /// program draws (the simulated adverts are for the kind of game they run in).
+    /// </summary>
+    private static readonly string[] ArtIcons = { "Truck", "Flame", "Siren", "WaterDrop", "Star", "Ladder", "Coin" };
 
     /// <summary>Gradients of the advert art, picked like the icon.</summary>
     private static readonly (Color top, Color bottom)[] ArtColours =
@@ -75,7 +78,7 @@ internal static class AdViewParts
         return label;
     }
 
-    public static UIIcon ArtIcon(string creative) => ArtIcons[StableIndex(creative, ArtIcons.Length)];
+    public static string ArtIcon(string creative) => ArtIcons[StableIndex(creative, ArtIcons.Length)];
 
     public static (Color top, Color bottom) ArtColour(string creative) => ArtColours[StableIndex(creative, ArtColours.Length)];
 

@@ -40,7 +40,8 @@ public sealed class UIImage : UIComponent, IColorTarget
     /// <summary>Blur radius of the shadow in reference units.</summary>
     public float ShadowSoftness { get; set; } = DefaultShadowBlur;
 
-    public UIIcon Icon { get; set; } = UIIcon.None;
+    /// <summary>The name of an icon of the game's set ("Star"), drawn by the program; empty for none.</summary>
+    public string Icon { get; set; } = "";
 
     /// <summary>Turns the icon about its centre, in degrees clockwise on screen (a pointer that aims).</summary>
     public float Rotation { get; set; }

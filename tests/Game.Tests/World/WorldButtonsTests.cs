@@ -289,10 +289,10 @@ public class WorldButtonsTests
         ClickSound.init = false;
         bed.Click("btnMusic");
         Assert.Equal(!flag, MyGameSaver.PauseMusic);
-        Assert.Equal(UIIcon.MusicOff, icon.Icon);
+        Assert.Equal(UIIcon.MusicOff, icon.GetIcon());
         bed.Click("btnMusic");
         Assert.Equal(flag, MyGameSaver.PauseMusic);
-        Assert.Equal(UIIcon.Music, icon.Icon);
+        Assert.Equal(UIIcon.Music, icon.GetIcon());
         Assert.False(ClickSound.init, "the music button clicked");
     }
 
@@ -301,7 +301,7 @@ public class WorldButtonsTests
     {
         var bed = new Bed(store => store.SetInt(MyGameSaver.PauseMusicKey, 1), drive: false);
         var icon = bed.Hud.btnMusic!.Transform.Find(UIWorld.MusicIconObject)!.SceneObject.GetComponent<UIImage>()!;
-        Assert.Equal(UIIcon.MusicOff, icon.Icon);
+        Assert.Equal(UIIcon.MusicOff, icon.GetIcon());
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public class UIInputTests
         var f = new UIFixture();
         var button = f.AddButton("btn", null, Centre, Size);
         var icon = f.Add("icon", button.SceneObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(60, 60));
-        icon.AddComponent<UIImage>().Icon = UIIcon.Pause;
+        icon.AddComponent<UIImage>().Icon = "Pause";
         int clicks = 0;
         button.AddClickHandler(() => clicks++);
 

@@ -1,6 +1,9 @@
-namespace Firelane.Platform.UI;
+namespace Firelane.Game.UI;
 
-/// <summary>Vector icons the renderer draws inside an image's rect, tinted by its colour.</summary>
+/// <summary>
+/// The game's icons, drawn by the program inside an image's rect and tinted by its colour. Content names them in
+/// an image's "Icon" ("Star"); code sets them with <see cref="UIIcons.SetIcon"/>.
+/// </summary>
 public enum UIIcon
 {
     None,
