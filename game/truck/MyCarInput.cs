@@ -43,7 +43,7 @@ public sealed class MyCarInput : Component
     protected override void AfterFrame()
     {
         var engine = Engine;
-        // While paused the arrow keys move the pause menu's focus; they do not drive.
+        // While paused the arrow keys and the stick move the pause menu's focus; they do not drive.
         if (!enableInputSlot.In(engine) || UIWorld.GamePaused)
         {
             xSlot.In(engine) = 0f;

@@ -80,7 +80,6 @@ public sealed class UIStore : Component
         setFirstUpgrade = true;
         foreach (var tag in freeTagList) tag.SetActive(false);
         ShowHint(RowMoreForVideo);
-        ShowDetails();
         SetDP(button.SceneObject);
     }
 

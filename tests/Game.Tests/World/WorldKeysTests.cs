@@ -184,6 +184,21 @@ public class WorldKeysTests
         Assert.Equal(MissionState.Driving, bed.Run.Mission.State);
     }
 
+    [Fact]
+    public void In_the_store_the_arrow_keys_move_the_focus_and_do_not_drive_the_truck()
+    {
+        var bed = new Bed(drive: false);
+        var truck = PlayerCar.playerCarGo!.Transform;
+        bed.Ads.Frames(30);
+        var at = truck.Position;
+        var nav = Firelane.Platform.UI.UINavigator.For(bed.Run.Engine);
+        bed.Input.SetKeyHeld(KeyCode.Up, true);
+        bed.Ads.Frames(180);
+        bed.Input.SetKeyHeld(KeyCode.Up, false);
+        Assert.True(System.Numerics.Vector3.Distance(at, truck.Position) < 0.2f, $"the truck moved from {at} to {truck.Position}");
+        Assert.NotSame(bed.Hud.btnStoreContinue, nav.Focused);
+    }
+
     // ---- the mends ----
 
     [Fact]
