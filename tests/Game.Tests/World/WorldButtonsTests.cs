@@ -260,12 +260,24 @@ public class WorldButtonsTests
         Assert.True(map.showMap);
         Assert.Equal(UIWorld.PausedTimeScale, bed.TimeScale);
 
+        // Pan to each edge in turn, as the arrow keys or a stick do: the view stays inside the map's four edges.
+        var camera = map.mapCameraTransform!;
+        foreach (var (axis, value) in new[] { ("MapX", 1), ("MapX", -1), ("MapY", 1), ("MapY", -1) })
+        {
+            bed.Play(3.2, $"{{\"at\":0,\"axis\":\"{axis}\",\"value\":{value},\"for\":3}}");
+            float half = map.mapCamera!.OrthographicSize;
+            var p = camera.Position;
+            Assert.InRange(p.X, map.confinerLX + half - 0.01f, map.confinerRX - half + 0.01f);
+            Assert.InRange(p.Z, map.confinerDY + half - 0.01f, map.confinerUY - half + 0.01f);
+            float edge = axis == "MapX" ? (value > 0 ? map.confinerLX + half : map.confinerRX - half) : (value > 0 ? map.confinerDY + half : map.confinerUY - half);
+            Assert.Equal(edge, axis == "MapX" ? p.X : p.Z, 1);
+        }
+
         var zoomIns = Enumerable.Range(0, 7).Select(i => At(0.05 * i, "btnZoom")).ToArray();
         bed.Play(0.5, zoomIns);
         Assert.Equal(LevelMap.MinZoom, map.zoomLevel, 3);
-        var zoomOuts = Enumerable.Range(0, 7).Select(i => At(0.05 * i, "btnUnzoom")).ToArray();
         var levels = new List<float>();
-        foreach (var line in zoomOuts)
+        for (int i = 0; i < 7; i++)
         {
             bed.Play(0.05, At(0, "btnUnzoom"));
             levels.Add(map.zoomLevel);
