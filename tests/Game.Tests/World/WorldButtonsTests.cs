@@ -112,6 +112,19 @@ public class WorldButtonsTests
             Assert.Equal(expected, bed.Run.Mission.PlayedMission());
             Assert.True(bed.Run.IsShown("panelStore"));
         }
+        else
+        {
+            AssertOnTheGarage(bed);
+        }
+    }
+
+    /// <summary>The menu scene opened straight on the garage and cleared the flag the exit set.</summary>
+    private static void AssertOnTheGarage(Bed bed)
+    {
+        bed.Ads.Frames(30);
+        Assert.False(UIMenu.ShowGarageUI);
+        Assert.False(UIMenu.Instance!.panelMenu!.ActiveSelf);
+        Assert.True(UIGarage.Instance!.panelGarage!.ActiveInHierarchy);
     }
 
     [Theory]
@@ -142,6 +155,7 @@ public class WorldButtonsTests
         Assert.Equal(AdFormat.Interstitial, bed.Ads.Card?.Format);
         Assert.True(UIMenu.ShowGarageUI);
         bed.Ads.FramesUntil(() => bed.Run.Engine.Scene.Name == "MainMenu", "the menu loaded");
+        AssertOnTheGarage(bed);
     }
 
     [Fact]
@@ -246,7 +260,9 @@ public class WorldButtonsTests
         Assert.Null(bed.Ads.Card);
         Assert.False(UIMenu.ShowGarageUI);
         bed.Ads.FramesUntil(() => bed.Run.Engine.Scene.Name == "MainMenu", "the menu loaded");
-        Assert.False(UIMenu.ShowGarageUI);
+        bed.Ads.Frames(30);
+        Assert.True(UIMenu.Instance!.panelMenu!.ActiveInHierarchy);
+        Assert.False(UIGarage.Instance!.panelGarage!.ActiveInHierarchy);
     }
 
     [Fact]
