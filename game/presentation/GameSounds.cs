@@ -33,6 +33,7 @@ public static class GameSounds
     public const string Crash = "crash";
     public const string Bump = "bump";
     public const string ReverseBeep = "reverseBeep";
+    public const string AirBrake = "airBrake";
 
     /// <summary>Fixed seeds keep every run's sounds identical.</summary>
     private const int Seed = 1207;
@@ -85,6 +86,7 @@ public static class GameSounds
         Add(bank, Crash, () => VehicleSounds.Crash(Seed + 25));
         Add(bank, Bump, () => VehicleSounds.Bump(Seed + 26));
         Add(bank, ReverseBeep, VehicleSounds.ReverseBeep);
+        Add(bank, AirBrake, () => VehicleSounds.AirBrake(Seed + 27));
     }
 
     private static void Add(SoundBank bank, string name, Func<float[]> make)

@@ -142,6 +142,22 @@ public static class VehicleSounds
         return output;
     }
 
+    /// <summary>The air brakes set as the truck parks: a sharp release of air that sighs away.</summary>
+    public static float[] AirBrake(int seed)
+    {
+        var hiss = Noise.White(0.9f, seed, 0.7f);
+        Filters.HighPass(hiss, 1800f);
+        Filters.LowPassSweep(hiss, t => 9000f - 6000f * Math.Clamp(t / 0.9f, 0f, 1f));
+        new Envelope(0.004f, 0.85f, 0f, 0f).Apply(hiss);
+        var valve = Oscillator.Tone(Waveform.Sine, 95f, 0.08f, 0.4f);
+        Envelope.Pluck(0.06f).Apply(valve);
+        var output = Synth.Silence(0.9f);
+        Mix.Add(output, valve);
+        Mix.Add(output, hiss);
+        Mix.Normalize(output, 0.7f);
+        return output;
+    }
+
     /// <summary>A truck's reversing warning: a half-second beep, then as long a pause (looped while it backs).</summary>
     public static float[] ReverseBeep()
     {

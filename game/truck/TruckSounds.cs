@@ -9,7 +9,8 @@ namespace Firelane.Game.Truck;
 /// <summary>
 /// The player's truck as it sounds: a diesel whose pitch follows the vehicle controller's revs and whose
 /// voice hardens with the throttle, a dip and a clunk at each gear change, tyres that squeal when they slide
-/// a blow on impact as hard as the impact, and the reversing warning while it backs. Its looping sources are made once, with the truck, and
+/// a blow on impact as hard as the impact, the reversing warning while it backs, and the air brakes' hiss
+/// as it parks at the site. Its looping sources are made once, with the truck, and
 /// only their volume and pitch move while it drives.
 /// </summary>
 public sealed class TruckSounds : Component
@@ -46,12 +47,14 @@ public sealed class TruckSounds : Component
     public SoundClip? crashClip;
     public SoundClip? bumpClip;
     public SoundClip? reverseClip;
+    public SoundClip? airBrakeClip;
     /// <summary>Designer: the engine's level at full load (the idle sits a little under it).</summary>
     public float engineVolume = 0.55f;
     public float squealVolume = 0.5f;
     public float shiftVolume = 0.35f;
     public float crashVolume = 1f;
     public float reverseVolume = 0.3f;
+    public float airBrakeVolume = 0.5f;
     /// <summary>Designer: the revs the engine loops were made at; the voices' pitch is the revs over this.</summary>
     public float clipRpm = VehicleSounds.TruckClipRpm;
 
@@ -84,6 +87,9 @@ public sealed class TruckSounds : Component
     /// <summary>The reversing warning sounds while the truck rolls backwards.</summary>
     public bool Beeping { get; private set; }
 
+    /// <summary>The air brakes have been set: the driver's controls were taken at the site.</summary>
+    public bool Parked { get; private set; }
+
     protected override void WhenCreated()
     {
         controller = GetComponent<VehicleController>();
@@ -94,6 +100,7 @@ public sealed class TruckSounds : Component
         crashClip ??= Clip(GameSounds.Crash);
         bumpClip ??= Clip(GameSounds.Bump);
         reverseClip ??= Clip(GameSounds.ReverseBeep);
+        airBrakeClip ??= Clip(GameSounds.AirBrake);
         idle = Loop("EngineIdle", idleClip);
         load = Loop("EngineLoad", loadClip);
         squeal = Loop("TyreSqueal", squealClip);
@@ -136,6 +143,13 @@ public sealed class TruckSounds : Component
         for (int i = 0; i < wheels.Count; i++) slide = MathF.Max(slide, wheels[i].SlipSpeed);
         float squealTarget = Math.Clamp((slide - SquealStart) / (SquealFull - SquealStart), 0f, 1f);
         squealLevel += (squealTarget - squealLevel) * Math.Clamp(SquealRate * dt, 0f, 1f);
+
+        // At the site the truck is stopped and its controls taken: the air brakes go on with a hiss, once.
+        if (!controller.AcceptsInput && !Parked)
+        {
+            Parked = true;
+            if (airBrakeClip != null) Engine.Audio.PlayOneShotAt(airBrakeClip, Transform.Position, airBrakeVolume, 12f, 160f);
+        }
 
         // The warning starts with a beep the moment the truck rolls back, and stops when it no longer does.
         bool backing = PlayerCar.BackLightsOn(controller.ForwardSpeed) && controller.EngineRunning;

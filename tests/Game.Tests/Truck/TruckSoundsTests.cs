@@ -182,4 +182,21 @@ public class TruckSoundsTests
         Assert.False(sounds.Beeping);
         Assert.False(sounds.ReverseSource.IsPlaying);
     }
+
+    [Fact]
+    public void The_air_brakes_hiss_once_when_the_truck_is_stopped_at_the_site()
+    {
+        var (bed, sounds) = Bed();
+        bed.Engine.Input.SetKeyHeld(KeyCode.W, true);
+        bed.Run(2f);
+        Assert.False(sounds.Parked);
+        int before = bed.Engine.Audio.Backend.ActiveOneShots;
+        bed.Car!.StopCar();
+        bed.Step();
+        Assert.True(sounds.Parked);
+        Assert.True(bed.Engine.Audio.Backend.ActiveOneShots > before);
+        bed.Run(2f);
+        Assert.True(sounds.Parked);
+        Assert.Equal(0, bed.Engine.Audio.Backend.ActiveOneShots);   // once, not again every frame
+    }
 }
