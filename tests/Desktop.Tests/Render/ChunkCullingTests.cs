@@ -83,4 +83,27 @@ public class ChunkCullingTests
     [MemberData(nameof(MovingModels))]
     public void A_small_moving_model_past_the_small_parts_distance_is_not_drawn(string model, Bounds box, bool culled) =>
         Assert.True(ChunkLod.IsSmallAndFar(box, Eye) == culled, model);
+
+    [Fact]
+    public void Culling_a_frame_allocates_nothing_once_warm()
+    {
+        var spans = new MemberSpan[40];
+        for (int i = 0; i < spans.Length; i++) spans[i] = Member(i, Box(i * 6 - 120, 3, 30 + i * 8, 2, 3, 2));
+        var culling = new ChunkCulling();
+        var ranges = new DrawRanges();
+        var buffer = new OcclusionBuffer();
+        var p = Projection;
+        void Frame()
+        {
+            buffer.Begin(View, Eye, p.M11, p.M22, Near);
+            buffer.AddBox(Wall);
+            buffer.Finish();
+            culling.Select(spans, Eye, ViewVolume, buffer, ranges);
+            ChunkCulling.SelectCasters(spans, ViewVolume, ranges);
+        }
+        Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -26,6 +26,13 @@ public class ChunkGridTests
         Assert.DoesNotContain("5,0", found);
         Assert.DoesNotContain("0,-6", found);
         Assert.True(found.Count < 50, $"{found.Count} squares for a 100 m radius");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            found.Clear();
+            grid.Query(new Vector3(10 + i, 2, 10), 100f, found);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);   // every frame asks it again
 
         grid.Remove(0, 0, "river");
         grid.Remove(0, 0, "0,0");
