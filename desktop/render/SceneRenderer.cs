@@ -185,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
         float far = settings.EffectiveFarClip(cam);
         switch (cam.Clear)
         {
-            case CameraClear.Sky: sky.Draw(cam, width, height, zenith, horizon, ground, sunDir, sunRgb, Stats); break;
+            case CameraClear.Sky: SkyPass.Clear(horizon); break;
             case CameraClear.SolidColor: Raylib.ClearBackground(ColorConvert.ToRaylib(cam.BackgroundColor)); break;
             default:
                 if (clearColor) Raylib.ClearBackground(ColorConvert.ToRaylib(horizon));
@@ -245,6 +245,13 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
             Stats.Draw(mesh.VertexCount / 3);
             Stats.Drawn();
+        }
+        if (cam.Clear == CameraClear.Sky)
+        {
+            // The sky after the solid models, before the see-through particles: shaded only where it shows.
+            Raylib.EndMode3D();
+            sky.DrawBehind(cam, width, height, zenith, horizon, ground, sunDir, sunRgb, Stats);
+            Raylib.BeginMode3D(camera3D);
         }
         particles.Draw(world, cam, fogStart, fogEnd, Stats);
         Raylib.EndMode3D();

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Firelane.Desktop.Rendering;
 
-/// <summary>Paints the sky gradient behind a perspective camera in one full-screen draw.</summary>
+/// <summary>Paints the sky gradient behind a perspective camera in one full-screen draw where nothing else stands.</summary>
 internal sealed class SkyPass : IDisposable
 {
     private readonly Shader shader;
@@ -21,12 +21,18 @@ internal sealed class SkyPass : IDisposable
 
     private int Loc(string name) => ok ? Raylib.GetShaderLocation(shader, name) : -1;
 
-    /// <summary>Draws the sky for <paramref name="camera"/> over a target of the given size; falls back to the horizon colour.</summary>
-    public void Draw(Camera camera, int width, int height, Firelane.Platform.Rendering.Color zenithColor,
+    /// <summary>Clears the target to the horizon colour: what shows where the sky cannot be drawn.</summary>
+    public static void Clear(Firelane.Platform.Rendering.Color horizonColor) => Raylib.ClearBackground(ColorConvert.ToRaylib(horizonColor));
+
+    /// <summary>
+    /// Draws the sky for <paramref name="camera"/> over a target of the given size, at the far end of the depth
+    /// range: call after the solid models, so it is shaded only where none of them stands (most of a street
+    /// view is walls and road). Outside 3D mode; leaves the depth test off.
+    /// </summary>
+    public void DrawBehind(Camera camera, int width, int height, Firelane.Platform.Rendering.Color zenithColor,
         Firelane.Platform.Rendering.Color horizonColor, Firelane.Platform.Rendering.Color groundColor,
         Vector3 sunDirection, Vector3 sunRgb, FrameStats stats)
     {
-        Raylib.ClearBackground(ColorConvert.ToRaylib(horizonColor));
         if (!ok || camera.Orthographic) return;
         var rot = camera.Transform.RenderRotation;
         float t = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
@@ -40,11 +46,25 @@ internal sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, ground, ColorConvert.Rgb(groundColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColor, sunRgb, ShaderUniformDataType.Vec3);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
         Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        // In raylib's 2D space depth -1 is the far end: the quad passes the depth test only where the clear
+        // left it, and every sample a model covers keeps its colour, edges and all.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(0, 0, FarDepth);
+        Rlgl.Vertex3f(0, height, FarDepth);
+        Rlgl.Vertex3f(width, height, FarDepth);
+        Rlgl.Vertex3f(width, 0, FarDepth);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.DisableDepthTest();
         stats.Draw(2);
     }
+
+    /// <summary>The far end of the depth range in raylib's 2D space (its projection maps z from 0 to -1 onto the range).</summary>
+    private const float FarDepth = -1f;
 
     public void Dispose()
     {
