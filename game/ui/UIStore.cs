@@ -176,39 +176,46 @@ public sealed class UIStore : Component
 
     // ---- what the offers give ----
 
-    /// <summary>Each offer still to be had shows what it would change, from now to then.</summary>
+    /// <summary>
+    /// Each offer still to be had shows what it would change, from now to then; a used one shows what the
+    /// mission has now (the start at the scene: no way left to drive).
+    /// </summary>
     public void ShowDetails()
     {
-        if (btnWater is { Enabled: true } && textWaterGain != null)
+        var gun = Engine.FindFirst<GunScript>();
+        if (gun != null)
         {
-            var gun = Engine.FindFirst<GunScript>();
-            if (gun != null)
-            {
-                float ratio = MyGameManager.myGameManager?.rewWater ?? MyGameManager.DefaultUpgradeRatio;
-                int after = gun.bullets + (int)(gun.bullets * ratio);
-                textWaterGain.Text = Clock(gun.bullets * gun.shootSpeed) + Arrow + Clock(after * gun.shootSpeed);
-            }
+            float ratio = MyGameManager.myGameManager?.rewWater ?? MyGameManager.DefaultUpgradeRatio;
+            int after = gun.bullets + (int)(gun.bullets * ratio);
+            Detail(btnWater, textWaterGain, Clock(gun.bullets * gun.shootSpeed), Clock(after * gun.shootSpeed));
         }
         var mission = Mission.cMission;
-        if (btnTime is { Enabled: true } && textTimeGain != null && mission != null)
+        if (mission != null)
         {
             int after = mission.star1Time + TimeGain(mission.star1Time, TimeRatio);
-            textTimeGain.Text = Clock(mission.star1Time) + Arrow + Clock(after);
+            Detail(btnTime, textTimeGain, Clock(mission.star1Time), Clock(after));
         }
         var controller = PlayerCar.carController;
-        if (btnSpeed is { Enabled: true } && textSpeedGain != null && controller != null)
+        if (controller != null)
         {
             float ratio = MyGameManager.myGameManager?.rewSpeed ?? MyGameManager.DefaultUpgradeRatio;
             float top = controller.TopSpeed;
-            textSpeedGain.Text = Whole(top) + Arrow + Whole(top + top * ratio);
+            Detail(btnSpeed, textSpeedGain, Whole(top), Whole(top + top * ratio));
         }
         var truck = PlayerCar.playerCarGo;
-        if (btnDP is { Enabled: true } && textDPGain != null && mission != null && truck != null)
+        if (mission != null && truck != null)
         {
             var way = mission.Transform.Position - truck.Transform.Position;
             way.Y = 0f;
-            textDPGain.Text = Whole(way.Length()) + Arrow + "0";
+            bool taken = mission.startFromDP;
+            Detail(btnDP, textDPGain, taken ? "0" : Whole(way.Length()), "0");
         }
+    }
+
+    private static void Detail(UIButton? button, UIText? text, string now, string then)
+    {
+        if (button == null || text == null) return;
+        text.Text = button.Enabled ? now + Arrow + then : now;
     }
 
     private static string Clock(float seconds)

@@ -91,7 +91,10 @@ public class StoreTests
 
         Assert.True(store.Run.Host.Click("btnTime"));
         store.Ads.WatchRewardedToEnd();
-        Assert.Equal(countdown + (int)(countdown * 0.25f), store.Run.Mission.star1Time);
+        int longer = countdown + (int)(countdown * 0.25f);
+        Assert.Equal(longer, store.Run.Mission.star1Time);
+        // The used card says what the mission has now.
+        Assert.Equal(UIWorld.FormatClock(longer / 60, longer % 60), store.UI.textTimeGain!.Text);
         Assert.False(store.MarkerShown("btnTime"));
         Assert.False(store.Button("btnTime").Enabled);
         Assert.False(store.Run.Host.Click("btnTime"));
@@ -103,6 +106,7 @@ public class StoreTests
         store.Ads.WatchRewardedToEnd();
         Assert.True(store.Run.Mission.startFromDP);
         Assert.False(store.Button("btnDP").Enabled);
+        Assert.Equal("0", store.UI.textDPGain!.Text);
 
         store.Run.Continue();
         var truck = PlayerCar.playerCarGo!.Transform.Position;
