@@ -17,10 +17,13 @@ public sealed class RotationScript : Component
     public Transform? goTransform;
     public Transform? cameraTransform;
 
+    private Camera? camera;
+
     protected override void BeforeFirstFrame()
     {
         goTransform = Transform;
-        cameraTransform = RenderWorld.Of(Engine).MainCamera?.Transform;
+        camera = RenderWorld.Of(Engine).MainCamera;
+        cameraTransform = camera?.Transform;
         if (Transform.ChildCount == 0) return;
         var child = Transform.GetChild(0);
         Engine.Tweens.Value(BobLow, BobHigh, BobSeconds, y =>
@@ -33,6 +36,12 @@ public sealed class RotationScript : Component
 
     protected override void EveryFrame()
     {
+        // A scene may open with a spare camera that its camera manager switches off: follow the one that draws.
+        if (camera != null && !camera.IsActiveAndEnabled && RenderWorld.Of(Engine).MainCamera is { } now)
+        {
+            camera = now;
+            cameraTransform = now.Transform;
+        }
         if (cameraTransform == null || goTransform == null || cameraTransform.SceneObject.IsDestroyed) return;
         goTransform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, HeadingTo(goTransform.Position, cameraTransform.Position) * MathF.PI / 180f);
     }

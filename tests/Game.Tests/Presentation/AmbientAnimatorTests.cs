@@ -115,6 +115,25 @@ public class AmbientAnimatorTests
     }
 
     [Fact]
+    public void RotationScript_follows_the_camera_that_draws_when_the_first_one_is_switched_off()
+    {
+        var spare = new SceneObject(game.Engine, "MissionCamera").AddComponent<Camera>();
+        spare.IsMain = true;
+        spare.Transform.Position = new Vector3(0f, 5f, -10f);
+        var sign = new SceneObject(game.Engine, "Sign");
+        sign.AddComponent<RotationScript>();
+        Run(Step);
+        Assert.Equal(180f, Heading(sign.Transform), 2);
+
+        var main = new SceneObject(game.Engine, "MainCamera").AddComponent<Camera>();
+        main.IsMain = true;
+        main.Transform.Position = new Vector3(-10f, 5f, 0f);
+        spare.Enabled = false;                  // the camera manager keeps one main camera
+        Run(Step);
+        Assert.Equal(270f, Heading(sign.Transform), 2);
+    }
+
+    [Fact]
     public void RotationScript_without_a_camera_does_nothing()
     {
         var sign = new SceneObject(game.Engine, "Sign");
