@@ -143,6 +143,8 @@ public sealed class LevelMap : Component
             var p = mapCameraTransform.Position;
             mapCameraTransform.Position = new Vector3((truck.X + mission.X) * 0.5f, p.Y, (truck.Z + mission.Z) * 0.5f);
         }
+        // The edges hold at once, not from the next frame: the picture drawn this frame never shows past them.
+        Confine();
     }
 
     private static PlayerMap? TruckMarker()

@@ -260,3 +260,18 @@ public sealed class MapInputTests
         Assert.Equal(start, bed.Camera.Position);
     }
 }
+
+public sealed class MapEdgeTests
+{
+    [Fact]
+    public void A_view_framed_past_an_edge_is_held_inside_before_it_is_drawn()
+    {
+        var bed = new MapBed(new Vector3(600f, 0f, 500f), new Vector3(650f, 0f, 560f), edge: 700f);
+        bed.Run();
+
+        bed.Map.Map();   // zoom 0.2: the midpoint lies beyond what a 200 m half-height may show
+
+        Assert.Equal(500f, bed.Camera.Position.X, 1e-3f);
+        Assert.Equal(500f, bed.Camera.Position.Z, 1e-3f);
+    }
+}

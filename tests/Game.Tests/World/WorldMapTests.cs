@@ -165,6 +165,28 @@ public sealed class WorldMapTests
         Assert.All(icons, i => Assert.False(Shown(i) && i.ActiveInHierarchy));
     }
 
+    [Theory]
+    [InlineData(0, true, false)]   // fires only
+    [InlineData(4, true, true)]    // people at windows and fires
+    [InlineData(5, false, true)]   // people at windows only
+    public void The_maps_key_names_what_this_mission_puts_on_the_map(int mission, bool fires, bool people)
+    {
+        var world = new WorldRun(store => store.SetInt(MyGameSaver.CMissionKey, mission));
+        world.Continue();
+        Assert.True(world.Host.Click("btnMap"));
+        world.Host.Step();
+        var legend = world.Engine.FindFirst<Firelane.Game.UI.MapLegend>()!;
+        Assert.True(legend.destinationEntry!.ActiveSelf);
+        Assert.Equal(fires, legend.fireEntry!.ActiveSelf);
+        Assert.Equal(people, legend.personEntry!.ActiveSelf);
+        int entries = 1 + (fires ? 1 : 0) + (people ? 1 : 0);
+        Assert.Equal(entries * legend.entryWidth + 2f * legend.padding, legend.GetComponent<UIRect>()!.Size.X, 0.01f);
+        // Side by side, in order, none on top of another.
+        var xs = new[] { legend.destinationEntry, legend.fireEntry, legend.personEntry }
+            .Where(e => e.ActiveSelf).Select(e => e.GetComponent<UIRect>()!.AnchoredPosition.X).ToArray();
+        for (int i = 1; i < xs.Length; i++) Assert.Equal(legend.entryWidth, xs[i] - xs[i - 1], 0.01f);
+    }
+
     private static bool Shown(Platform.Scenes.SceneObject icon) => icon.GetComponent<ModelRenderer>()!.Visible;
 
     private static void Hold(WorldRun world, float x, float y, double seconds)
