@@ -203,16 +203,20 @@ public sealed class UIWorldButtons
     }
 
     /// <summary>
-    /// The failed mission counts as passed and the next one opens (a locked one with no stars); stars earned
-    /// on an earlier play of either are kept. No coins, and the furthest mission reached stays as it was.
+    /// The failed mission counts as passed with no stars, whatever it held before (the advert bought a pass, not
+    /// the stars); the next one opens (a locked one with no stars, an open one keeps its own). No coins, and the
+    /// furthest mission reached stays as it was. All of it is saved together.
     /// </summary>
     public static void SkipMission()
     {
-        int failed = MyGameSaver.CMission;
-        MyGameSaver.SetMissionStars(failed, OpenStars(failed));
-        int next = failed + 1;
-        MyGameSaver.CMission = next;
-        MyGameSaver.SetMissionStars(next, OpenStars(next));
+        using (MyGameSaver.Batch())
+        {
+            int failed = MyGameSaver.CMission;
+            MyGameSaver.SetMissionStars(failed, 0);
+            int next = failed + 1;
+            MyGameSaver.CMission = next;
+            MyGameSaver.SetMissionStars(next, OpenStars(next));
+        }
         MyLevelLoader.LoadWorld();
     }
 

@@ -173,9 +173,9 @@ public class WorldButtonsTests
     [Theory]
     // stars stored before for the failed mission and the next one -> after the skip
     [InlineData(0, -1, 0, 0)]     // a first try skipped: the next mission opens with none
-    [InlineData(2, -1, 2, 0)]     // stars of an earlier play are kept, not wiped
+    [InlineData(2, -1, 0, 0)]     // the skipped mission counts as passed with no stars, whatever it held
     [InlineData(0, 3, 0, 3)]      // the next mission keeps the stars it had
-    [InlineData(1, 0, 1, 0)]
+    [InlineData(1, 0, 0, 0)]
     public void Failed_then_skip_after_a_rewarded_advert_opens_the_next_mission(int failedStars, int nextStars, int failedAfter, int nextAfter)
     {
         var bed = new Bed(store =>
