@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Firelane.Game.Flow;
 using Firelane.Game.Missions;
 using Firelane.Game.Truck;
@@ -72,5 +74,32 @@ public class GameRuntimeTests
         Assert.Null(Mission.cMission);
         GameRuntime.Attach(loose, attached.Store);
         Assert.Same(mission, Mission.cMission);
+    }
+
+    /// <summary>Process-wide statics that may stay: made once and never changed after (the synthesised sounds).</summary>
+    private static readonly string[] SharedByEveryEngine =
+    {
+        "Firelane.Game.Presentation.GameSounds.shared",
+        "Firelane.Game.Presentation.GameMusic.shared",
+        "Firelane.Game.Presentation.GameMusic.preparing",
+    };
+
+    [Fact]
+    public void The_game_keeps_no_state_in_plain_statics_so_engines_side_by_side_never_share_a_world()
+    {
+        var plain = new List<string>();
+        foreach (var type in typeof(GameRuntime).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute), false)) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || field.IsInitOnly) continue;
+                if (field.IsDefined(typeof(ThreadStaticAttribute), false)) continue;   // one per thread: never shared either
+                string name = type.FullName + "." + field.Name;
+                if (!SharedByEveryEngine.Contains(name)) plain.Add(name);
+            }
+        }
+        Assert.True(plain.Count == 0,
+            "keep these in a GameSlot (the engine's), not in a plain static: " + string.Join(", ", plain));
     }
 }
