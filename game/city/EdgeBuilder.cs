@@ -53,7 +53,7 @@ public static class EdgeBuilder
         }
     }
 
-    private static bool EdgeIsWater(CityMap map, Heading side, int i) => side switch
+    internal static bool EdgeIsWater(CityMap map, Heading side, int i) => side switch
     {
         Heading.North => map.IsWater(0, i),
         Heading.South => map.IsWater(map.Rows - 1, i),
@@ -62,7 +62,7 @@ public static class EdgeBuilder
     };
 
     /// <summary>The ground beyond edge tiles <paramref name="from"/> to <paramref name="to"/>, out to the hinterland's end.</summary>
-    private static WorldRect Strip(CityLayout layout, Heading side, int from, int to)
+    internal static WorldRect Strip(CityLayout layout, Heading side, int from, int to)
     {
         var b = layout.Bounds;
         float t = layout.Map.TileSize, h = Hinterland;

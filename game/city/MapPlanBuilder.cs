@@ -20,8 +20,8 @@ public static class MapPlanBuilder
     /// <summary>Each kind of area lies a little over the one below it, so the camera's depth test keeps the order.</summary>
     private const float Step = 0.1f;
 
-    /// <summary>How far beyond the city's edges the country is drawn: past the widest map view's corners.</summary>
-    public const float CountryReach = 2000f;
+    /// <summary>How far beyond the city's edges the country is drawn: as far as the street view's fields, past the widest map view's corners.</summary>
+    public const float CountryReach = EdgeBuilder.Hinterland;
 
     /// <summary>Roads out of town leave at ring junctions at least this far apart along an edge, so the country is not a grid.</summary>
     public const float CountryRoadSpacing = 190f;
@@ -113,11 +113,11 @@ public static class MapPlanBuilder
             int start = -1;
             for (int i = 0; i <= count; i++)
             {
-                bool water = i < count && EdgeIsWater(map, side, i);
+                bool water = i < count && EdgeBuilder.EdgeIsWater(map, side, i);
                 if (water && start < 0) start = i;
                 if (!water && start >= 0)
                 {
-                    yield return Beyond(layout, side, start, i, CountryReach);
+                    yield return EdgeBuilder.Strip(layout, side, start, i);
                     start = -1;
                 }
             }
@@ -148,7 +148,7 @@ public static class MapPlanBuilder
                 if (along < CountryRoadSpacing * 0.5f || (count - 1 - i) * map.TileSize < CountryRoadSpacing * 0.5f) continue;
                 last = along;
                 // Reaching one strip into the edge tile, over its pavement, the road joins the edge road's carriageway.
-                yield return Inward(Beyond(layout, side, i, i + 1, CountryReach), side, CityDimensions.LaneWidth(map.TileSize));
+                yield return Inward(EdgeBuilder.Strip(layout, side, i, i + 1), side, CityDimensions.LaneWidth(map.TileSize));
             }
         }
     }
@@ -179,24 +179,4 @@ public static class MapPlanBuilder
         Heading.West => (i, 0),
         _ => (i, map.Columns - 1),
     };
-
-    private static bool EdgeIsWater(CityMap map, Heading side, int i)
-    {
-        var (row, column) = EdgeTile(map, side, i);
-        return map.IsWater(row, column);
-    }
-
-    /// <summary>The ground beyond edge tiles <paramref name="from"/> to <paramref name="to"/>, out to <paramref name="reach"/>.</summary>
-    private static WorldRect Beyond(CityLayout layout, Heading side, int from, int to, float reach)
-    {
-        var b = layout.Bounds;
-        float t = layout.Map.TileSize;
-        return side switch
-        {
-            Heading.North => new WorldRect(b.MinX + from * t, b.MaxZ, b.MinX + to * t, b.MaxZ + reach),
-            Heading.South => new WorldRect(b.MinX + from * t, b.MinZ - reach, b.MinX + to * t, b.MinZ),
-            Heading.West => new WorldRect(b.MinX - reach, b.MaxZ - to * t, b.MinX, b.MaxZ - from * t),
-            _ => new WorldRect(b.MaxX, b.MaxZ - to * t, b.MaxX + reach, b.MaxZ - from * t),
-        };
-    }
 }
