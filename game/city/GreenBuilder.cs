@@ -118,9 +118,12 @@ public static class GreenBuilder
         ModelKit.Solid(solid, body with { Y = 1.5f }, at + new Vector3(0, 0.75f, 0));
     }
 
+    /// <summary>The squares of tree models are named this, then their square ("Trees 2,-1").</summary>
+    public const string TreesName = "Trees";
+
     private static void Trees(Engine engine, CityLayout layout, Transform parent)
     {
-        var trees = new ChunkedModels(engine, parent, "Trees");
+        var trees = new ChunkedModels(engine, parent, TreesName);
         var trunks = ModelKit.Child(engine, parent, "TreeTrunks", Vector3.Zero);
         foreach (var t in layout.Trees)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Firelane.Game.Flow;
 using Firelane.Game.Truck;
 using Firelane.Game.UI;
+using Firelane.Platform.Physics;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Missions;
@@ -41,6 +42,8 @@ public sealed class Mission : Component
     public int missionMoney = MaxStars;
     public bool startFromDP;
     public int missionTime;
+    /// <summary>Coins the done mission added (a star each that beat the stored result); shown on its panel.</summary>
+    public int coinsEarned;
     public bool doneMission;
     public int aiUI;
     public int aiUIRescued;
@@ -150,11 +153,14 @@ public sealed class Mission : Component
         if (startFromDP) PlaceTruckInDestinationPoint();
     }
 
-    private void PlaceTruckInDestinationPoint()
+    /// <summary>Puts the truck at the destination, facing the first fire (the store's start at the scene).</summary>
+    public void PlaceTruckInDestinationPoint()
     {
         var truck = PlayerCar.playerCarGo;
         if (truck == null) return;
         truck.Transform.Position = Transform.Position + DestinationStartLift;
+        var body = truck.GetComponent<RigidBody>();
+        if (body != null) body.Velocity = Vector3.Zero;
         if (carFireList.Count == 0) return;
         var look = carFireList[0].Transform.Position - truck.Transform.Position;
         look.Y = 0f;
@@ -225,7 +231,9 @@ public sealed class Mission : Component
 
         missionMoney = StarsFor(missionTime, star1Time, star2Time, star3Time);
 
-        int current = SaveDone(PlayedMission(), missionMoney);
+        int played = PlayedMission();
+        coinsEarned = Math.Max(0, missionMoney - Math.Clamp(MyGameSaver.GetMissionStars(played), 0, MaxStars));
+        int current = SaveDone(played, missionMoney);
 
         var hud = UIWorld.myGuiManager;
         if (current < GameSettings.CurrentSettings.missionList.Count) hud?.SetDoneMission(missionMoney);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.Missions;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Truck;
@@ -22,5 +23,28 @@ public sealed class LadderCamera : SiteCamera
         pivot.Transform.SetParent(section, keepWorld: true);
         pivot.Transform.LocalRotation = Quaternion.Identity;
         return pivot.Transform;
+    }
+
+    protected override Transform? ToolRoot(Transform truck) => CameraMath.FindDeep(truck, TurntableName);
+
+    /// <summary>The waiting rescue point nearest the ladder's tip (or the truck).</summary>
+    protected override bool WorkPoint(out Vector3 point)
+    {
+        point = default;
+        var mission = Mission.cMission;
+        var truck = PlayerCar.playerCarGo?.Transform;
+        if (mission == null || truck == null) return false;
+        var ladder = truck.SceneObject.GetComponentInChildren<LadderScript>(includeInactive: true);
+        var from = ladder?.ladderPointTransform?.Position ?? truck.Position;
+        float best = float.PositiveInfinity;
+        foreach (var rescue in mission.ladderPointList)
+        {
+            if (rescue == null || rescue.IsDestroyed || !rescue.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(rescue.Transform.Position, from);
+            if (d >= best) continue;
+            best = d;
+            point = rescue.Transform.Position;
+        }
+        return best < float.PositiveInfinity;
     }
 }

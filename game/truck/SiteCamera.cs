@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
 
 namespace Firelane.Game.Truck;
@@ -6,6 +7,8 @@ namespace Firelane.Game.Truck;
 /// <summary>
 /// The common follow step of the two site views: the camera stays a fixed distance behind a pivot on the
 /// working tool, eases round after its heading and looks at it. Set-up waits until the view is first switched on.
+/// What of the truck (all but the tool at work) or of the trees round the site stands between the camera and
+/// the pivot or the work is hidden while it is in the way.
 /// </summary>
 public abstract class SiteCamera : Component
 {
@@ -23,6 +26,10 @@ public abstract class SiteCamera : Component
     private readonly CameraClearance clearance = new();
     /// <summary>Where the view would stand without walls; with no height easing it keeps this height, whatever a wall did.</summary>
     private Vector3 freePosition;
+    private readonly ViewClearing clearing = new();
+
+    /// <summary>What the view keeps clear of its truck and the trees; for tests and tools.</summary>
+    public ViewClearing Clearing => clearing;
 
     /// <summary>Places the camera and makes the pivot, on the first frame the view is switched on with a truck present.</summary>
     private void SetUp()
@@ -35,7 +42,19 @@ public abstract class SiteCamera : Component
         Transform.Position = truck.TransformPoint(StartPoint);
         freePosition = Transform.Position;
         target = MakePivot(truck);
+        var tool = ToolRoot(truck);
+        foreach (var model in truck.SceneObject.GetComponentsInChildren<ModelRenderer>(includeInactive: true))
+            if (tool == null || !model.Transform.IsChildOf(tool)) clearing.Watch(model);
+        clearing.Watch(SiteTrees.Take(Engine, truck.Position));
     }
+
+    /// <summary>The tool the view shows at work; its own parts are never hidden.</summary>
+    protected abstract Transform? ToolRoot(Transform truck);
+
+    /// <summary>Where the work is that the view must see: the fire being fought or the window being reached.</summary>
+    protected abstract bool WorkPoint(out Vector3 point);
+
+    protected override void WhenDisabled() => clearing.Restore();
 
     /// <summary>Creates the pivot the view follows, or nothing if the truck lacks the tool.</summary>
     protected abstract Transform? MakePivot(Transform truck);
@@ -52,5 +71,11 @@ public abstract class SiteCamera : Component
             rotationDamping, heightDamping, pivot, dt);
         freePosition = Transform.Position;
         Transform.Position = clearance.Apply(Engine.Physics, pivot, freePosition, dt);
+
+        var eye = Transform.Position;
+        clearing.ClearSights();
+        clearing.AddSight(eye, pivot);
+        if (WorkPoint(out var work)) clearing.AddSight(eye, work);
+        clearing.Apply();
     }
 }

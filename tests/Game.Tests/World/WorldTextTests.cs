@@ -8,7 +8,7 @@ namespace Firelane.Game.Tests.World;
 public class WorldTextTests
 {
     /// <summary>The read-outs the HUD writes itself; every other label is a fixed text.</summary>
-    private static readonly string[] ReadOuts = { "textTime", "textWater", "textFire", "textAI" };
+    private static readonly string[] ReadOuts = { "textTime", "textWater", "textFire", "textAI", "textReason", "textTry", "textEarned" };
 
     private static List<UIText> AllTexts(Engine engine)
     {
