@@ -30,29 +30,12 @@ public sealed class GunCamera : SiteCamera
     protected override Transform? ToolRoot(Transform truck) =>
         truck.SceneObject.GetComponentInChildren<GunScript>(includeInactive: true)?.Transform;
 
-    /// <summary>The burning fire the muzzle points at most nearly.</summary>
-    protected override bool WorkPoint(out Vector3 point)
+    protected override void CollectWork(List<Vector3> into)
     {
-        point = default;
         var mission = Mission.cMission;
-        var muzzle = target?.Parent;
-        if (mission == null || muzzle == null) return false;
-        var from = muzzle.Position;
-        var aim = muzzle.Forward;
-        float best = float.NegativeInfinity;
+        if (mission == null) return;
         foreach (var fire in mission.carFireList)
-        {
-            if (fire == null || fire.IsDestroyed || fire.health <= 0 || !fire.SceneObject.ActiveInHierarchy) continue;
-            var at = FirePoint(fire);
-            var to = at - from;
-            float length = to.Length();
-            if (length < 1e-3f) continue;
-            float facing = Vector3.Dot(to / length, aim);
-            if (facing <= best) continue;
-            best = facing;
-            point = at;
-        }
-        return best > float.NegativeInfinity;
+            if (fire != null && !fire.IsDestroyed && fire.health > 0 && fire.SceneObject.ActiveInHierarchy) into.Add(FirePoint(fire));
     }
 
     /// <summary>Where water must land on a fire: its collider, else the fire itself.</summary>

@@ -27,24 +27,11 @@ public sealed class LadderCamera : SiteCamera
 
     protected override Transform? ToolRoot(Transform truck) => CameraMath.FindDeep(truck, TurntableName);
 
-    /// <summary>The waiting rescue point nearest the ladder's tip (or the truck).</summary>
-    protected override bool WorkPoint(out Vector3 point)
+    protected override void CollectWork(List<Vector3> into)
     {
-        point = default;
         var mission = Mission.cMission;
-        var truck = PlayerCar.playerCarGo?.Transform;
-        if (mission == null || truck == null) return false;
-        var ladder = truck.SceneObject.GetComponentInChildren<LadderScript>(includeInactive: true);
-        var from = ladder?.ladderPointTransform?.Position ?? truck.Position;
-        float best = float.PositiveInfinity;
+        if (mission == null) return;
         foreach (var rescue in mission.ladderPointList)
-        {
-            if (rescue == null || rescue.IsDestroyed || !rescue.ActiveInHierarchy) continue;
-            float d = Vector3.DistanceSquared(rescue.Transform.Position, from);
-            if (d >= best) continue;
-            best = d;
-            point = rescue.Transform.Position;
-        }
-        return best < float.PositiveInfinity;
+            if (rescue != null && !rescue.IsDestroyed && rescue.ActiveInHierarchy) into.Add(rescue.Transform.Position);
     }
 }

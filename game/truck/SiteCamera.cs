@@ -51,8 +51,10 @@ public abstract class SiteCamera : Component
     /// <summary>The tool the view shows at work; its own parts are never hidden.</summary>
     protected abstract Transform? ToolRoot(Transform truck);
 
-    /// <summary>Where the work is that the view must see: the fire being fought or the window being reached.</summary>
-    protected abstract bool WorkPoint(out Vector3 point);
+    /// <summary>Where the work is that the view must see: the fires still burning, the windows still waiting.</summary>
+    protected abstract void CollectWork(List<Vector3> into);
+
+    private readonly List<Vector3> work = new();
 
     protected override void WhenDisabled() => clearing.Restore();
 
@@ -75,7 +77,9 @@ public abstract class SiteCamera : Component
         var eye = Transform.Position;
         clearing.ClearSights();
         clearing.AddSight(eye, pivot);
-        if (WorkPoint(out var work)) clearing.AddSight(eye, work);
+        work.Clear();
+        CollectWork(work);
+        foreach (var point in work) clearing.AddSight(eye, point);
         clearing.Apply();
     }
 }
