@@ -18,6 +18,22 @@ public class UIGarageTests
 
     private static Transform Mark(MenuFixture f, int i) => f.Engine.FindObject("p" + i)!.Transform;
 
+    /// <summary>Advertising starts with the game's start scene, long before the garage: the networks have loaded by then.</summary>
+    private static void StartAdverts(MenuFixture f)
+    {
+        Firelane.Game.Ads.AdsManager.Init();
+        f.RunWithAdverts(1f);
+    }
+
+    /// <summary>Presses the advert button and waits for its card, as a player waits for the video to come up.</summary>
+    private static AdCard WatchButton(MenuFixture f)
+    {
+        f.Click("btnAds");
+        var screen = AdScreen.For(f.Engine);
+        for (int i = 0; i < 100 && screen.CurrentCard == null; i++) f.RunWithAdverts(0.1f);
+        return screen.CurrentCard ?? throw new InvalidOperationException("no advert card came up");
+    }
+
     [Fact]
     public void The_garage_opens_on_the_saved_truck_with_the_camera_moving_to_its_mark_and_the_coins_shown()
     {
@@ -117,15 +133,15 @@ public class UIGarageTests
     public void A_watched_advert_gives_three_coins_each_time_and_a_purchase_right_after_uses_them()
     {
         var f = InGarage(s => s.SetInt(MyGameSaver.PlayerMoneyKey, 5));
+        StartAdverts(f);
         f.Click("btnGarageR");
         f.Click("btnBuy");
         Assert.True(f.Shown(f.GarageUI.panelStore));
 
         for (int watched = 1; watched <= 2; watched++)
         {
-            f.Click("btnAds");
+            var card = WatchButton(f);
             var screen = AdScreen.For(f.Engine);
-            var card = screen.CurrentCard ?? throw new InvalidOperationException("no advert card came up");
             for (int i = 0; i < 600 && !card.RanToEnd; i++) f.RunWithAdverts(0.1f);
             Assert.True(screen.CloseCard());
             f.RunWithAdverts(0.5f);
@@ -144,11 +160,11 @@ public class UIGarageTests
     public void An_advert_closed_early_gives_nothing()
     {
         var f = InGarage();
+        StartAdverts(f);
         f.Click("btnGarageR");
         f.Click("btnBuy");
-        f.Click("btnAds");
+        var card = WatchButton(f);
         var screen = AdScreen.For(f.Engine);
-        var card = screen.CurrentCard!;
         for (int i = 0; i < 600 && !card.CanClose; i++) f.RunWithAdverts(0.1f);
         Assert.False(card.RanToEnd);
         Assert.True(screen.CloseCard());
