@@ -34,6 +34,7 @@ public static class HeadlessCommand
         try
         {
             host.Engine.DeviceLanguage = DeviceLocale.Read();
+            if (options.Seed is int seed) host.Engine.Random.Reseed(seed);
             GameRuntime.Attach(host.Engine, prefs);
             if (options.AutoPilot) AutoPilotAttachment.Attach(host.Engine);
             host.Load(scene);
@@ -81,7 +82,7 @@ public static class HeadlessCommand
             store.Dispose();
         }
         output.WriteLine(FormattableString.Invariant(
-            $"headless: scene {report.Scene}, {report.RealTime:0.###} s real, {report.GameTime:0.###} s game, {report.Frames} frames"));
+            $"headless: scene {report.Scene}, {report.RealTime:0.###} s real, {report.GameTime:0.###} s game, {report.Frames} frames, seed {report.Seed}"));
         return exit;
     }
 

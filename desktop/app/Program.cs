@@ -90,6 +90,8 @@ public static class Program
             ExtraLayers = script == null ? Array.Empty<IWindowLayer>() : new IWindowLayer[] { new ScriptLayer(script, Path.GetFileName(options.ScriptFile!)) },
             ConfigureEngine = engine =>
             {
+                if (options.Seed is int seed) engine.Random.Reseed(seed);
+                Console.WriteLine($"Firelane: seed {engine.Random.Seed}");
                 Configure(engine, scenes, dataDir, errors);
                 AutoGraphics.PinnedLevel = options.PinnedGraphicsLevel ?? -1;
                 // Every scene of the run at that level, also those that apply none themselves (the showcase, city views).

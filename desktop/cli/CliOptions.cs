@@ -40,4 +40,13 @@ public sealed record CliOptions
 
     /// <summary>The developer's autopilot plays every mission: leaves the store, drives there, works the ladder and the cannon.</summary>
     public bool AutoPilot { get; init; }
+
+    /// <summary>--seed N: the seed of the game's random choices; null draws a fresh one, which the run reports.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>--record FILE: write the run's seed, content and input to a recording.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>--replay FILE: play a recording back instead of live input.</summary>
+    public string? ReplayFile { get; init; }
 }

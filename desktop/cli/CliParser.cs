@@ -24,7 +24,8 @@ public static class CliParser
     private static readonly string[] Flags = { "--help", "-h", "--headless", "--fullscreen", "--dev-keys", "--autopilot" };
 
     private static readonly string[] Valued =
-        { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench", "--graphics" };
+        { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench", "--graphics",
+          "--seed" };
 
     private static readonly string[] WindowOnly = { "--width", "--height", "--fullscreen", "--screenshot", "--frames", "--bench", "--dev-keys", "--graphics" };
     private static readonly string[] HeadlessOnly = { "--report" };
@@ -86,7 +87,14 @@ public static class CliParser
         if (scene != null && bench != null) throw new UsageException("--bench names its scene; leave out --scene");
 
         double? seconds = given.TryGetValue("--seconds", out var s) ? Seconds(s!) : null;
-        if (headless && seconds == null) throw new UsageException("--headless needs --seconds S, how long to run");
+        string? replay = Get(given, "--replay");
+        if (replay != null)
+        {
+            // A recording brings its own start: the scene, the seed, the input and whether the autopilot drove.
+            foreach (var name in new[] { "--scene", "--seed", "--script", "--autopilot", "--record", "--bench" })
+                if (given.ContainsKey(name)) throw new UsageException($"--replay plays what the recording holds; leave out {name}");
+        }
+        if (headless && seconds == null && replay == null) throw new UsageException("--headless needs --seconds S, how long to run");
         if (bench != null && seconds == null) throw new UsageException("--bench needs --seconds S, how long to measure");
         if (!headless && bench == null && seconds != null) throw new UsageException("--seconds goes with --headless or --bench");
 
@@ -116,6 +124,9 @@ public static class CliParser
             Frames = frames,
             DeveloperKeys = given.ContainsKey("--dev-keys"),
             GraphicsLevel = given.TryGetValue("--graphics", out var g) ? Whole("--graphics", g!, 0, 2) : null,
+            Seed = given.TryGetValue("--seed", out var seed) ? Whole("--seed", seed!, 0, int.MaxValue) : null,
+            RecordFile = Get(given, "--record"),
+            ReplayFile = replay,
         };
     }
 

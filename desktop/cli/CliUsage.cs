@@ -42,6 +42,8 @@ public static class CliUsage
                                  without "for" a hold, axis or key lasts to the end of the run
           --autopilot            a developer's autopilot plays each mission with the player's controls:
                                  leaves the store, drives to the emergency, works the ladder and the cannon
+          --seed N               seed of the game's random choices (0 to 2147483647); without it a fresh
+                                 seed is drawn and printed, and a headless report carries it
           --data-dir DIR         where the saved game lives (also FIRELANE_DATA_DIR); a headless run
                                  without it keeps its saved game in memory only
           --help                 show this text

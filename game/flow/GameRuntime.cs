@@ -32,5 +32,6 @@ public static class GameRuntime
         ArgumentNullException.ThrowIfNull(store);
         current.Value = new Attachment(newEngine, store);
         newEngine.SetService(store);
+        newEngine.SetService<Firelane.Platform.Host.IHostReadings>(new MissionReadings());
     }
 }

@@ -39,7 +39,7 @@ public sealed class AI : Component
             if (capsule != null) capsule.Enabled = false;
         }
         SceneObject.GetComponentInChildren<PersonAnimator>(includeInactive: true)
-            ?.SetInteger(AnimationParameter, AnimationNumber(startAnimation, Random.Shared));
+            ?.SetInteger(AnimationParameter, AnimationNumber(startAnimation, Engine.Random));
     }
 
     /// <summary>The animation number <paramref name="animation"/> selects; values outside the table select 0.</summary>

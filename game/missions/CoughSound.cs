@@ -30,5 +30,5 @@ public sealed class CoughSound : Component
         Schedule(nameof(Cough), NextGap());
     }
 
-    private float NextGap() => minInterval + (float)Random.Shared.NextDouble() * MathF.Max(0f, maxInterval - minInterval);
+    private float NextGap() => minInterval + (float)Engine.Random.NextDouble() * MathF.Max(0f, maxInterval - minInterval);
 }

@@ -86,7 +86,7 @@ public sealed class MusicScript : Component
     {
         var source = a;
         if (levelMusicClips.Count == 0 || source == null || source.IsDestroyed) return;
-        int index = Random.Shared.Next(levelMusicClips.Count);
+        int index = Engine.Random.Next(levelMusicClips.Count);
         var entry = levelMusicClips[index];
         PlayingIndex = index;
         source.Clip = entry.audioClip;

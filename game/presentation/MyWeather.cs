@@ -52,7 +52,7 @@ public sealed class MyWeather : Component
     protected override void BeforeFirstFrame()
     {
         if (weatherList.Count == 0) return;
-        var entry = weatherList[Random.Shared.Next(weatherList.Count)];
+        var entry = weatherList[Engine.Random.Next(weatherList.Count)];
         Chosen = entry;
         SetSkybox(entry);
     }

@@ -152,7 +152,7 @@ public sealed class CarAIScript : Component
     /// <summary>A fresh coat of paint on every spawn: the paint part and every part sharing its name.</summary>
     private void Paint(ModelRenderer paint)
     {
-        var color = new Color(Random.Shared.NextSingle(), Random.Shared.NextSingle(), Random.Shared.NextSingle(), 1f);
+        var color = new Color(Engine.Random.NextSingle(), Engine.Random.NextSingle(), Engine.Random.NextSingle(), 1f);
         var parts = paint.Parts;
         if ((uint)materialNumber >= (uint)parts.Count) return;
         var name = parts[materialNumber].Name;
@@ -344,12 +344,12 @@ public sealed class CarAIScript : Component
         return false;
     }
 
-    /// <summary>A strict order over the cars of a ring: the longer view first, ties settled by identity.</summary>
+    /// <summary>A strict order over the cars of a ring: the longer view first, ties settled by the order the cars were made.</summary>
     private bool LooksFurtherThan(CarAIScript other)
     {
         if (other == this) return true;
         if (ad.Distance != other.ad.Distance) return ad.Distance > other.ad.Distance;
-        return System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this) < System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(other);
+        return SceneObject.Serial < other.SceneObject.Serial;
     }
 
     /// <summary>
@@ -426,7 +426,7 @@ public sealed class CarAIScript : Component
         aSource?.Stop();
         var settings = CarAISettings.CurrentSettings;
         float min = settings.carAIHitMinTime, max = Math.Max(settings.carAIHitMinTime, settings.carAIHitMaxTime);
-        Schedule(nameof(ResumeAI), min + Random.Shared.NextSingle() * (max - min));
+        Schedule(nameof(ResumeAI), min + Engine.Random.NextSingle() * (max - min));
     }
 
     /// <summary>The end of the stand after a crash.</summary>
@@ -446,7 +446,7 @@ public sealed class CarAIScript : Component
         if (horn) return;
         var list = CarAISettings.CurrentSettings.carAIHornList;
         if (aSource != null && aSource.IsActiveAndEnabled && list.Count > 0)
-            aSource.PlayOneShot(list[Random.Shared.Next(list.Count)], CarAISettings.CurrentSettings.carAIHornVolume);
+            aSource.PlayOneShot(list[Engine.Random.Next(list.Count)], CarAISettings.CurrentSettings.carAIHornVolume);
         horn = true;
     }
 

@@ -113,7 +113,7 @@ public sealed class CarSpawnerScript : Component
     {
         var templates = CarAISettings.CurrentSettings.carAITemplates;
         if (templates.Count == 0) return;
-        carAI = templates[Random.Shared.Next(templates.Count)];
+        carAI = templates[Engine.Random.Next(templates.Count)];
         var obj = MySpawnManager.Spawn(carAI, myTransform.Position + SpawnLift, myTransform.Rotation);
         var car = obj.GetComponent<CarAIScript>();
         Car = car;

@@ -13,7 +13,7 @@ public sealed class LoadingTips : Component
     protected override void WhenEnabled()
     {
         if (tipsIdList.Count == 0) return;
-        int index = Random.Shared.Next(tipsIdList.Count);
+        int index = Engine.Random.Next(tipsIdList.Count);
         if (labelTips != null) labelTips.Text = GameLocalization.GetCL(tipsIdList[index]);
     }
 }

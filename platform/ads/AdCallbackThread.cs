@@ -17,12 +17,28 @@ public sealed class AdCallbackThread
 
     private readonly object gate = new();
     private readonly PriorityQueue<Action, (long due, long order)> pending = new();
+    private readonly Queue<Action> ready = new();
     private readonly string threadName;
+    private readonly Func<double>? frameClock;
     private long order;
     private bool busy;
     private Thread? thread;
 
-    public AdCallbackThread(string threadName) => this.threadName = threadName;
+    /// <param name="frameClock">Seconds on the game loop's clock; given, delays count on it and only <see cref="DeliverDue"/> lets callbacks run.</param>
+    public AdCallbackThread(string threadName, Func<double>? frameClock = null)
+    {
+        this.threadName = threadName;
+        this.frameClock = frameClock;
+    }
+
+    /// <summary>Whether callbacks wait for the game loop's <see cref="DeliverDue"/> instead of the wall clock.</summary>
+    public bool IsFrameTimed => frameClock != null;
+
+    /// <summary>Ticks of the frame clock: a microsecond each, whole numbers so that dues compare exactly.</summary>
+    private const double FrameTicksPerSecond = 1_000_000;
+
+    private long Now => frameClock != null ? (long)Math.Round(frameClock() * FrameTicksPerSecond) : Stopwatch.GetTimestamp();
+    private double TicksPerSecond => frameClock != null ? FrameTicksPerSecond : Stopwatch.Frequency;
 
     /// <summary>Whether the calling code runs on this worker.</summary>
     public bool IsCurrentThread
@@ -41,10 +57,11 @@ public sealed class AdCallbackThread
     {
         ArgumentNullException.ThrowIfNull(callback);
         double delay = double.IsFinite(delaySeconds) && delaySeconds > 0 ? delaySeconds : 0;
-        long due = Stopwatch.GetTimestamp() + (long)(delay * Stopwatch.Frequency);
+        long due = Now + (long)(delay * TicksPerSecond);
         lock (gate)
         {
             pending.Enqueue(callback, (due, order++));
+            if (frameClock != null) return;                  // the game loop hands it over when due
             if (thread == null)
             {
                 thread = new Thread(Run) { IsBackground = true, Name = threadName };
@@ -63,6 +80,8 @@ public sealed class AdCallbackThread
     /// </summary>
     public bool WaitUntilIdle(int guardMilliseconds = DefaultIdleGuardMilliseconds)
     {
+        // Timed by frames, delayed items wait for frames that only the caller can run.
+        if (frameClock != null) return WaitUntilNothingDue(guardMilliseconds);
         long giveUp = Stopwatch.GetTimestamp() + (long)(guardMilliseconds / 1000.0 * Stopwatch.Frequency);
         lock (gate)
         {
@@ -85,13 +104,45 @@ public sealed class AdCallbackThread
         long giveUp = Stopwatch.GetTimestamp() + (long)(guardMilliseconds / 1000.0 * Stopwatch.Frequency);
         lock (gate)
         {
-            while (busy || (pending.TryPeek(out _, out var next) && next.due <= Stopwatch.GetTimestamp()))
+            while (busy || ready.Count > 0 || (frameClock == null && pending.TryPeek(out _, out var next) && next.due <= Stopwatch.GetTimestamp()))
             {
                 int left = MillisecondsUntil(giveUp);
                 if (left <= 0) return false;
                 Monitor.Wait(gate, Math.Min(left, 1));
             }
             return true;
+        }
+    }
+
+    /// <summary>
+    /// Hands every callback due on the frame clock to the worker and waits until it has run them, those they
+    /// post for now included. Call on the game loop once a frame; does nothing on a wall-clock worker.
+    /// </summary>
+    public void DeliverDue()
+    {
+        if (frameClock == null) return;
+        long now = Now;
+        long giveUp = Stopwatch.GetTimestamp() + (long)(DefaultIdleGuardMilliseconds / 1000.0 * Stopwatch.Frequency);
+        lock (gate)
+        {
+            while (true)
+            {
+                while (pending.TryPeek(out _, out var key) && key.due <= now) ready.Enqueue(pending.Dequeue());
+                if (ready.Count == 0 && !busy) return;
+                if (thread == null)
+                {
+                    thread = new Thread(Run) { IsBackground = true, Name = threadName };
+                    thread.Start();
+                }
+                Monitor.PulseAll(gate);
+                while (ready.Count > 0 || busy)
+                {
+                    int left = MillisecondsUntil(giveUp);
+                    // A callback that never returns must not freeze the game; its work is late, not lost.
+                    if (left <= 0) return;
+                    Monitor.Wait(gate, left);
+                }
+            }
         }
     }
 
@@ -104,6 +155,22 @@ public sealed class AdCallbackThread
             {
                 while (true)
                 {
+                    if (frameClock != null)
+                    {
+                        if (ready.Count > 0)
+                        {
+                            item = ready.Dequeue();
+                            busy = true;
+                            break;
+                        }
+                        Monitor.PulseAll(gate);
+                        if (!Monitor.Wait(gate, IdleExitMilliseconds) && ready.Count == 0)
+                        {
+                            thread = null;
+                            return;
+                        }
+                        continue;
+                    }
                     if (pending.Count == 0)
                     {
                         Monitor.PulseAll(gate);

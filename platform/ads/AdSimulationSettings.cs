@@ -21,7 +21,7 @@ public sealed class AdSimulationSettings
     /// <summary>Up to this many seconds more, drawn per load; ignored in test mode.</summary>
     public float loadDelayJitterSeconds;
 
-    /// <summary>Seed of the draws of fill and jitter; 0 draws a seed from the clock (outside test mode).</summary>
+    /// <summary>Seed of the draws of fill and jitter; 0 draws one from the game's generator (outside test mode).</summary>
     public int seed;
 
     /// <summary>Deterministic behaviour: exact delays and a fixed seed.</summary>
@@ -59,7 +59,7 @@ public sealed class AdSimulationSettings
             initDelaySeconds = NonNegative(initDelaySeconds),
             loadDelaySeconds = NonNegative(loadDelaySeconds),
             loadDelayJitterSeconds = testMode ? 0f : NonNegative(loadDelayJitterSeconds),
-            seed = seed != 0 ? seed : testMode ? TestSeed : Environment.TickCount,
+            seed = seed != 0 ? seed : testMode ? TestSeed : 0,
             testMode = testMode,
             interstitialSeconds = NonNegative(interstitialSeconds),
             interstitialSkipAfterSeconds = Math.Min(NonNegative(interstitialSkipAfterSeconds), NonNegative(interstitialSeconds)),

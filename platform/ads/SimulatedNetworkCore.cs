@@ -16,8 +16,18 @@ public sealed class SimulatedNetworkCore
     {
         ArgumentNullException.ThrowIfNull(engine);
         Settings = (settings ?? new AdSimulationSettings()).Checked();
-        random = new Random(Settings.seed);
-        Callbacks = new AdCallbackThread(threadName);
+        // Without a seed of its own the network draws one from the game's, so a seeded run gets the same fills and delays.
+        random = new Random(Settings.seed != 0 ? Settings.seed : engine.Random.Next());
+        if (engine.FrameTimedCallbacks)
+        {
+            var clock = engine.Clock;
+            Callbacks = new AdCallbackThread(threadName, () => clock.UnscaledTime);
+            engine.FrameEnded += Callbacks.DeliverDue;
+        }
+        else
+        {
+            Callbacks = new AdCallbackThread(threadName);
+        }
         Screen = AdScreen.For(engine);
     }
 

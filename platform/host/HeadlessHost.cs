@@ -24,7 +24,7 @@ public sealed class HeadlessHost
     public HeadlessHost(ISceneSource content, IPreferences? preferences = null)
     {
         Preferences = preferences ?? new InMemoryPreferences();
-        Engine = new Engine(content, new SilentAudioBackend());
+        Engine = new Engine(content, new SilentAudioBackend()) { FrameTimedCallbacks = true };
         Engine.SetService(Preferences);
     }
 
@@ -77,6 +77,14 @@ public sealed class HeadlessHost
         return names;
     }
 
-    public HostReport Report() =>
-        new(Engine.Scene.Name, GameTime, RealTime, Frames, Preferences.Snapshot(), ActiveUINames());
+    public HostReport Report()
+    {
+        var readings = new List<KeyValuePair<string, double>>();
+        Engine.GetService<IHostReadings>()?.Read(readings);
+        return new(Engine.Scene.Name, GameTime, RealTime, Frames, Preferences.Snapshot(), ActiveUINames())
+        {
+            Seed = Engine.Random.Seed,
+            Readings = readings,
+        };
+    }
 }

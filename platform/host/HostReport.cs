@@ -4,7 +4,8 @@ namespace Firelane.Platform.Host;
 
 /// <summary>
 /// What a headless run ends with: the scene, game and real time, every stored preference and the names of the
-/// active UI objects. Written as one JSON object for scripts, bots and tests to read back.
+/// active UI objects, the seed of the run's random choices and what the game reads out of itself (time left,
+/// water, the truck's place). Written as one JSON object for scripts, bots and tests to read back.
 /// </summary>
 public sealed record HostReport(
     string Scene,
@@ -14,6 +15,12 @@ public sealed record HostReport(
     IReadOnlyList<KeyValuePair<string, int>> Prefs,
     IReadOnlyList<string> Ui)
 {
+    /// <summary>The seed the run's random choices came from.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Named numbers the game reports about itself (<see cref="IHostReadings"/>), in its order.</summary>
+    public IReadOnlyList<KeyValuePair<string, double>> Readings { get; init; } = Array.Empty<KeyValuePair<string, double>>();
+
     public void WriteJson(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
@@ -28,6 +35,17 @@ public sealed record HostReport(
         w.WriteStartArray("ui");
         foreach (var name in Ui) w.WriteStringValue(name);
         w.WriteEndArray();
+        if (Seed is int seed) w.WriteNumber("seed", seed);
+        if (Readings.Count > 0)
+        {
+            w.WriteStartObject("readings");
+            foreach (var (key, value) in Readings)
+            {
+                if (double.IsFinite(value)) w.WriteNumber(key, Math.Round(value, 6));
+                else w.WriteNull(key);
+            }
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 

@@ -29,6 +29,7 @@ public sealed class Engine
     private readonly List<SceneObject> constructed = new();
     private readonly Dictionary<Type, object> services = new();
     private int constructionDepth;
+    internal long objectsMade;
     private Scene? buildingScene;
     private string? pendingScene;
     private float physicsAccumulator;
@@ -43,6 +44,7 @@ public sealed class Engine
         Input = new InputState();
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem(audio ?? new SilentAudioBackend(), this);
+        Random = new GameRandom(GameRandom.FreshSeed());
     }
 
     public ISceneSource? Content { get; set; }
@@ -53,6 +55,16 @@ public sealed class Engine
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
+
+    /// <summary>Every random choice of the game comes from here; seeding it (the command line's --seed) fixes the run.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>
+    /// Whether work that arrives from other threads (the advertising networks' callbacks) is timed in this
+    /// engine's frames instead of the wall clock, so that it reaches the game at the same frame on every run
+    /// with the same input: set for headless, recorded and replayed runs.
+    /// </summary>
+    public bool FrameTimedCallbacks { get; set; }
 
     /// <summary>Screen size in pixels; the desktop sets it every frame, the headless host keeps a fixed one.</summary>
     public int ScreenWidth { get; set; } = 1920;

@@ -22,6 +22,7 @@ public sealed class SceneObject
     {
         Engine = engine;
         Name = name;
+        Serial = ++engine.objectsMade;
         Transform = new Transform(this);
         underConstruction = engine.IsConstructing;
         if (underConstruction) engine.TrackConstructed(this);
@@ -30,6 +31,12 @@ public sealed class SceneObject
     }
 
     public Engine Engine { get; }
+
+    /// <summary>
+    /// The object's place in the order its engine made objects, from 1: the same in every run that plays
+    /// alike, so it settles ties that must come out the same way each time (unlike an identity hash).
+    /// </summary>
+    public long Serial { get; }
     public Transform Transform { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;

@@ -19,12 +19,14 @@ public sealed class WorldRun
     /// <summary>The store's continue shows the driving display after this delay; a little more lets the start run.</summary>
     public const double StartSeconds = UIWorld.StoreToDrivingDelay + 0.1;
 
-    public WorldRun(Action<CountingPreferences>? seed = null)
+    /// <param name="randomSeed">The seed of the game's random choices; null leaves the fresh one the engine drew.</param>
+    public WorldRun(Action<CountingPreferences>? seed = null, int? randomSeed = null)
     {
         Content = OpenContent();
         Store = new CountingPreferences();
         seed?.Invoke(Store);
         Host = new HeadlessHost(Content, Store);
+        if (randomSeed is int chosen) Host.Engine.Random.Reseed(chosen);
         GameRuntime.Attach(Host.Engine, Store);
         Host.Load(SceneName);
     }
