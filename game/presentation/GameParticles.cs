@@ -34,16 +34,56 @@ public static class GameParticles
         e.Blend = ParticleBlend.Alpha; e.Stretch = 0f;
     });
 
+    /// <summary>The cannon's jet: a dense core of stretched drops that arcs under gravity and fans out as it slows.</summary>
     public static readonly ParticlePreset Water = new("water", e =>
     {
-        e.MaxParticles = 400; e.Looping = true; e.Prewarm = false; e.Rate = 140f;
-        e.Lifetime = new(0.9f, 1.3f); e.StartSpeed = new(18f, 22f); e.StartSize = new(0.18f, 0.32f);
-        e.StartColorA = new(0.75f, 0.88f, 1f, 0.8f); e.StartColorB = new(0.9f, 0.96f, 1f, 0.7f);
+        e.MaxParticles = 700; e.Looping = true; e.Prewarm = false; e.Rate = 300f;
+        e.Lifetime = new(1.0f, 1.5f); e.StartSpeed = new(19f, 21f); e.StartSize = new(0.2f, 0.3f);
+        e.StartColorA = new(0.62f, 0.8f, 1f, 0.85f); e.StartColorB = new(0.85f, 0.94f, 1f, 0.8f);
+        e.ColorStart = Color.White; e.ColorMid = new(1f, 1f, 1f, 0.7f); e.ColorEnd = new(1f, 1f, 1f, 0f);
+        e.SizeStart = 0.6f; e.SizeMid = 1.1f; e.SizeEnd = 1.8f;
+        e.Gravity = 1f; e.Drag = 0.1f; e.Space = ParticleSpace.World;
+        e.Shape = ParticleShape.Cone; e.Direction = Vector3.UnitZ; e.ConeAngle = 1.2f; e.ShapeRadius = 0.06f;
+        e.Blend = ParticleBlend.Alpha; e.Stretch = 0.07f;
+    });
+
+    /// <summary>The mist the jet breaks into: finer, slower, spread wider and slowed by the air.</summary>
+    public static readonly ParticlePreset Spray = new("spray", e =>
+    {
+        e.MaxParticles = 500; e.Looping = true; e.Prewarm = false; e.Rate = 160f;
+        e.Lifetime = new(1.0f, 1.6f); e.StartSpeed = new(13f, 19f); e.StartSize = new(0.18f, 0.32f);
+        e.StartColorA = new(0.85f, 0.93f, 1f, 0.4f); e.StartColorB = new(1f, 1f, 1f, 0.3f);
+        e.ColorStart = new(1f, 1f, 1f, 0f); e.ColorMid = new(1f, 1f, 1f, 0.45f); e.ColorEnd = new(1f, 1f, 1f, 0f);
+        e.SizeStart = 0.3f; e.SizeMid = 1.4f; e.SizeEnd = 2.6f;
+        e.Gravity = 0.9f; e.Drag = 0.6f; e.Space = ParticleSpace.World;
+        e.Shape = ParticleShape.Cone; e.Direction = Vector3.UnitZ; e.ConeAngle = 5f; e.ShapeRadius = 0.08f;
+        e.Blend = ParticleBlend.Alpha; e.Stretch = 0.02f;
+    });
+
+    /// <summary>Where the jet lands: drops thrown up and out, falling back within half a second.</summary>
+    public static readonly ParticlePreset Splash = new("splash", e =>
+    {
+        e.MaxParticles = 260; e.Looping = true; e.Prewarm = false; e.Rate = 150f;
+        e.Lifetime = new(0.35f, 0.7f); e.StartSpeed = new(2.5f, 6f); e.StartSize = new(0.16f, 0.34f);
+        e.StartColorA = new(0.82f, 0.92f, 1f, 0.9f); e.StartColorB = Color.White;
         e.ColorStart = Color.White; e.ColorMid = new(1f, 1f, 1f, 0.8f); e.ColorEnd = new(1f, 1f, 1f, 0f);
-        e.SizeStart = 0.6f; e.SizeMid = 1.4f; e.SizeEnd = 2.4f;
-        e.Gravity = 1f; e.Drag = 0.15f; e.Space = ParticleSpace.World;
-        e.Shape = ParticleShape.Cone; e.Direction = Vector3.UnitZ; e.ConeAngle = 2.5f; e.ShapeRadius = 0.05f;
+        e.SizeStart = 0.7f; e.SizeMid = 1.2f; e.SizeEnd = 1.8f;
+        e.Gravity = 1f; e.Drag = 0.3f; e.Space = ParticleSpace.World;
+        e.Shape = ParticleShape.Cone; e.Direction = Vector3.UnitY; e.ConeAngle = 55f; e.ShapeRadius = 0.5f;
         e.Blend = ParticleBlend.Alpha; e.Stretch = 0.03f;
+    });
+
+    /// <summary>Steam off a fire the jet lands on: thick and fast at first, rising over the flames.</summary>
+    public static readonly ParticlePreset HitSteam = new("hitSteam", e =>
+    {
+        e.MaxParticles = 120; e.Looping = true; e.Prewarm = false; e.Rate = 16f;
+        e.Lifetime = new(1.4f, 2.4f); e.StartSpeed = new(1.5f, 3f); e.StartSize = new(1.0f, 1.6f);
+        e.StartColorA = new(0.9f, 0.92f, 0.95f); e.StartColorB = Color.White;
+        e.ColorStart = new(1f, 1f, 1f, 0f); e.ColorMid = new(1f, 1f, 1f, 0.4f); e.ColorEnd = new(1f, 1f, 1f, 0f);
+        e.SizeStart = 0.6f; e.SizeMid = 1.5f; e.SizeEnd = 2.4f;
+        e.Gravity = -0.15f; e.Drag = 0.5f; e.Space = ParticleSpace.World;
+        e.Shape = ParticleShape.Cone; e.Direction = Vector3.UnitY; e.ConeAngle = 25f; e.ShapeRadius = 0.8f;
+        e.Blend = ParticleBlend.Alpha; e.Stretch = 0f;
     });
 
     public static readonly ParticlePreset Rain = new("rain", e =>
@@ -83,7 +123,7 @@ public static class GameParticles
     });
 
     /// <summary>Every preset, as content names them.</summary>
-    public static readonly IReadOnlyList<ParticlePreset> All = new[] { Flames, Smoke, Water, Rain, Sparks, Steam };
+    public static readonly IReadOnlyList<ParticlePreset> All = new[] { Flames, Smoke, Water, Spray, Splash, HitSteam, Rain, Sparks, Steam };
 
     /// <summary>The preset of that name, or null.</summary>
     public static ParticlePreset? Find(string name)

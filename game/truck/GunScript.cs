@@ -115,7 +115,28 @@ public sealed class GunScript : Component
         }
         hasStoika = gunPushka != null;
         rotateSpeed = ArmedRotateSpeed;
+        DressJet();
         gunEnabled = true;
+    }
+
+    /// <summary>The object under the jet that carries the spray it breaks into.</summary>
+    public const string SprayObject = "Spray";
+
+    /// <summary>Gives the jet its spray and its splash (and steam) where it lands, once.</summary>
+    private void DressJet()
+    {
+        if (waterEffect == null) return;
+        if (waterEffect.Transform.Find(SprayObject) == null)
+        {
+            var spray = new SceneObject(Engine, SprayObject);
+            spray.Transform.SetParent(waterEffect.Transform, keepWorld: false);
+            var e = spray.AddComponent<ParticleEmitter>();
+            GameParticles.Spray.ApplyTo(e);
+            e.PlayOnStart = false;
+            e.Stop(withChildren: false, clear: true);
+        }
+        var impact = GetComponent<WaterJetImpact>() ?? AddComponent<WaterJetImpact>();
+        impact.gun = this;
     }
 
     /// <summary>The jet's sound when the truck's template brings none: the game's own "water" loop.</summary>
