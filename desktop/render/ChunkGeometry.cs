@@ -9,8 +9,8 @@ namespace Firelane.Desktop.Rendering;
 /// The triangles of one merged chunk in three blocks: every member's full mesh, then every member's distant
 /// mesh (panels without their edges, round shapes with fewer sides, no small parts or ledges), then the
 /// distant mesh's small parts and ledges; so that one member or a whole run of them is drawn as one range of the buffer.
-/// Faces buried in a building's own masses are left out of all three. A member's full mesh starts with its
-/// large parts, which are what casts its shadow. Reads only the members' parts and
+/// Faces buried in a building's own masses are left out of the distant meshes. A member's full mesh starts
+/// with its large parts, which are what casts its shadow. Reads only the members' parts and
 /// the matrices and bounds handed in, so chunks can be filled on worker threads while the game stands still.
 /// </summary>
 internal static class ChunkGeometry
@@ -38,14 +38,15 @@ internal static class ChunkGeometry
             BoxFaces.CollectHosts(parts, build.Hosts);
             AddOccluders(build, world);
             var span = new MemberSpan { Bounds = bounds[i], NearFirst = data.VertexCount };
-            int firstMask = buried.Count;
             for (int p = 0; p < parts.Count; p++) buried.Add(BoxFaces.Buried(parts[p], build.Hosts));
-            // The large parts first: they are what casts the member's shadow.
+            // The large parts first: they are what casts the member's shadow. Whole boxes, buried faces and all:
+            // the shadow map is drawn from the backs of the casters, and the back of a band against its wall is
+            // what throws the band's thin shadow.
             for (int pass = 0; pass < 2; pass++)
             {
                 for (int p = 0; p < parts.Count; p++)
                     if (MeshBuilder.IsSmall(parts[p], smallPartSize) == (pass == 1))
-                        MeshBuilder.AddPart(data, parts[p], parts[p].LocalMatrix * world, buried[firstMask + p], far: false);
+                        MeshBuilder.AddPart(data, parts[p], parts[p].LocalMatrix * world, 0, far: false);
                 if (pass == 0) span.CasterCount = data.VertexCount - span.NearFirst;
             }
             span.NearCount = data.VertexCount - span.NearFirst;

@@ -54,9 +54,10 @@ public class ChunkGeometryTests
         Assert.Equal(a.SmallFirst + a.SmallCount, b.SmallFirst);
         Assert.Equal(b.SmallFirst + b.SmallCount, build.Data.VertexCount);
 
-        // The window strip's back against the wall is in no mesh; from afar its edges go and the tank has fewer sides.
+        // Up close every part is whole; from afar the window strip keeps only its front (its back is against the
+        // wall, its edges are under a pixel) and the tank has fewer sides.
         int box = Triangles(MeshShape.Box), face = 2;
-        Assert.Equal(box + (box - face) + (box - face) + Triangles(MeshShape.Cylinder), a.NearCount / 3);
+        Assert.Equal(box + box + box + Triangles(MeshShape.Cylinder), a.NearCount / 3);
         Assert.Equal(box + face + Triangles(MeshShape.Cylinder, far: true), a.FarCount / 3);
         Assert.Equal(face, a.SmallCount / 3);   // the sign, its front only
         Assert.True(Triangles(MeshShape.Cylinder, far: true) < Triangles(MeshShape.Cylinder));
@@ -66,8 +67,8 @@ public class ChunkGeometryTests
         Assert.Contains(Enumerable.Range(a.NearFirst, a.NearCount), Black);
         Assert.Contains(Enumerable.Range(a.FarFirst, a.FarCount), Black);
         Assert.DoesNotContain(Enumerable.Range(a.SmallFirst, a.SmallCount), Black);
-        // The shadow's casters lead the full mesh: everything but the sign, the tank with all its sides.
-        Assert.Equal(box + (box - face) + Triangles(MeshShape.Cylinder), a.CasterCount / 3);
+        // The shadow's casters lead the full mesh: everything but the sign, whole (the map is drawn from their backs).
+        Assert.Equal(box + box + Triangles(MeshShape.Cylinder), a.CasterCount / 3);
         bool Red(int v) => colors[v * 4] == 255 && colors[v * 4 + 1] == 0;
         Assert.DoesNotContain(Enumerable.Range(a.NearFirst, a.CasterCount), Red);
         Assert.Contains(Enumerable.Range(a.NearFirst + a.CasterCount, a.NearCount - a.CasterCount), Red);
