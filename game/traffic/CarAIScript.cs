@@ -73,6 +73,14 @@ public sealed class CarAIScript : Component
 
     private const float RadiansToDegrees = 180f / MathF.PI;
 
+    /// <summary>
+    /// Whether traffic cars leave the solver while alone (see <see cref="RigidBody.SetAsideWhenAlone"/>). Off for
+    /// now: with it, a crash now and then came out harder than in the solver (two buses at a junction, one ended
+    /// up on the other) and the autopilot once failed to reach a site through the traffic standing at it; until
+    /// that is understood, the cars stay in the solver.
+    /// </summary>
+    public static bool SetAsideWhenAlone { get; set; }
+
     /// <summary>Moves shorter than this (metres) are not made: a tenth of a millimetre, far below a pixel.</summary>
     public const float SmallestMove = 1e-4f;
 
@@ -131,7 +139,7 @@ public sealed class CarAIScript : Component
         myTransform = Transform;
         body = GetComponent<RigidBody>();
         // The car drives itself along its road; only what comes near it (the truck, another car) needs the solver.
-        if (body != null) body.SetAsideWhenAlone = true;
+        if (body != null) body.SetAsideWhenAlone = SetAsideWhenAlone;
         visibilityMesh = colorBody ?? SceneObject.GetComponentInChildren<ModelRenderer>(includeInactive: true);
         optimization = SceneObject.GetComponentInChildren<CarAIOptimizationScript>(includeInactive: true);
         wheelRest = new Quaternion[cWheels.Count];

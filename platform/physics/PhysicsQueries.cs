@@ -18,7 +18,8 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPre acceptCandidate;
     private readonly DynamicTree.RayCastFilterPre testBoxCandidate;
     private readonly DynamicTree.RayCastFilterPre collectCandidate;
-    private readonly List<RayHit> collected = new();
+    /// <summary>Hits of the running ray-cast-all; room for a ray through a whole street made at once.</summary>
+    private readonly List<RayHit> collected = new(64);
 
     // The running ray: boxes are tested here as the tree finds them, the rest by the solver's own test.
     private JVector rayOrigin, rayDirection;

@@ -32,12 +32,15 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> staticTriggers = new();
 
     /// <summary>Bodies set aside out of the solver while alone (see <see cref="RigidBody.SetAsideWhenAlone"/>).</summary>
-    private readonly List<BodyHost> aside = new();
-    private readonly List<BodyHost> waking = new();
-    private Jitter2.LinearMath.JBoundingBox[] asideBoxes = Array.Empty<Jitter2.LinearMath.JBoundingBox>();
-    private float[] asideSpeeds = Array.Empty<float>();
-    private int[] asideOrder = Array.Empty<int>();
-    private bool[] asideWaking = Array.Empty<bool>();
+    private readonly List<BodyHost> aside = new(AsideCapacity);
+    private readonly List<BodyHost> waking = new(AsideCapacity);
+    private Jitter2.LinearMath.JBoundingBox[] asideBoxes = new Jitter2.LinearMath.JBoundingBox[AsideCapacity];
+    private float[] asideSpeeds = new float[AsideCapacity];
+    private int[] asideOrder = new int[AsideCapacity];
+    private bool[] asideWaking = new bool[AsideCapacity];
+
+    /// <summary>Room made at once for this many set-aside bodies (a city's traffic is some 60 cars), so that none is made mid-mission.</summary>
+    private const int AsideCapacity = 128;
 
     private readonly List<RigidBody> pendingBodies = new();
     private readonly List<Collider> pendingColliders = new();
@@ -93,6 +96,9 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = gravity,
             BroadPhaseFilter = new PairFilter(layers),
         };
+        // The tree is regrouped whole after a scene's colliders join (see FlushPending); the solver's own
+        // trickle of reinsertions on every step costs some microseconds a step for a city that stands still.
+        w.DynamicTree.EnableAutomaticOptimization = false;
         return w;
     }
 
@@ -129,7 +135,7 @@ public sealed class PhysicsWorld : IDisposable
     /// A set-aside body comes back once another body's box is within this of its own, beyond the way both
     /// go in two steps: it is back in the solver a step or more before they can touch.
     /// </summary>
-    private const float AsideReach = 1f;
+    private const float AsideReach = 2.5f;
 
     /// <summary>Below this speed (m/s) and turn rate (rad/s) a body counts as at rest in the solver.</summary>
     private const float RestSpeed = 0.15f, RestTurn = 0.15f;
@@ -509,10 +515,27 @@ public sealed class PhysicsWorld : IDisposable
             var c = pendingColliders[i];
             if (!c.Pending) continue;
             c.Pending = false;
-            if (c.IsActiveAndEnabled && c.Host == null) Attach(c);
+            if (c.IsActiveAndEnabled && c.Host == null)
+            {
+                Attach(c);
+                joinedSinceRegroup++;
+            }
         }
         pendingColliders.Clear();
+        if (joinedSinceRegroup >= RegroupAfter && world != null)
+        {
+            // Colliders join the tree one by one as a scene is built, in the order of the scene, which leaves it
+            // badly grouped: every query then walks far more of it than it needs to (a car's look-ahead took 10 us, 4 after).
+            // One pass that reinserts every proxy regroups it.
+            world.DynamicTree.Optimize(1, 1f, false);
+            joinedSinceRegroup = 0;
+        }
     }
+
+    /// <summary>After this many colliders have joined (a city being built) the tree is regrouped once.</summary>
+    private const int RegroupAfter = 500;
+
+    private int joinedSinceRegroup;
 
     private void AddBody(RigidBody body)
     {
