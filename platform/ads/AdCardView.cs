@@ -128,7 +128,15 @@ public sealed class AdCardView
         learnImage.ShadowColor = AdLook.Shadow;
         var learnText = AdViewParts.Text(AdViewParts.Filled(learn, "AdLearnMoreText", 12f), LearnMoreText, AdLook.BodySize, AdLook.TextLight);
         learnText.UpperCase = true;
-        learn.AddComponent<UIButton>().AddClickHandler(learnMorePressed);
+        var learnButton = learn.AddComponent<UIButton>();
+        learnButton.AddClickHandler(learnMorePressed);
+
+        // Keys and pad: Esc, the east face button and Enter close the card once it may close; nothing else
+        // takes the focus, so a habitual Enter never follows the advert's link.
+        learnButton.Focusable = false;
+        var keys = root.AddComponent<UIFocusScope>();
+        keys.FirstSelected = close;
+        keys.BackButton = close;
 
         root.SetActive(false);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Firelane.Platform.Ads;
+using Firelane.Platform.Input;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.UI;
 
@@ -50,6 +51,39 @@ public class AdScreenViewTests
         int clicks = 0;
         button.AddClickHandler(() => clicks++);
         return (bed, network, button, () => clicks);
+    }
+
+    private static void Key(AdTestBed bed, KeyCode key, AdCallbackThread callbacks)
+    {
+        bed.Engine.Input.SetKeyHeld(key, true);
+        bed.Frames(1, callbacks);
+        bed.Engine.Input.SetKeyHeld(key, false);
+        bed.Frames(1, callbacks);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.Enter)]
+    public void The_keys_close_the_card_once_it_may_close_and_never_reach_the_game_below(KeyCode key)
+    {
+        var (bed, network, gameButton, gameClicks) = WithGameButton();
+        var scope = gameButton.SceneObject.AddComponent<UIFocusScope>();
+        scope.BackButton = gameButton;
+        var ad = network.CreateInterstitial("unit");
+        ad.Load(new AdRequest());
+        bed.Frames(2, network.Callbacks);
+        ad.Show();
+        bed.Frames(2, network.Callbacks);
+
+        Key(bed, key, network.Callbacks);
+        Assert.NotNull(bed.Screen.CurrentCard);      // too early to close
+        Assert.Equal(0, gameClicks());
+
+        bed.FramesUntil(() => bed.Screen.CurrentCard!.CanClose, network.Callbacks);
+        bed.Frames(1, network.Callbacks);
+        Key(bed, key, network.Callbacks);
+        Assert.Null(bed.Screen.CurrentCard);
+        Assert.Equal(0, gameClicks());
     }
 
     [Fact]
