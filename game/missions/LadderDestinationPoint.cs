@@ -31,6 +31,7 @@ public sealed class LadderDestinationPoint : Component
         // The point's own mesh is only there to place it; the people are what the player sees.
         var mesh = GetComponent<ModelRenderer>();
         if (mesh != null) mesh.Visible = false;
+        if (GetComponent<RescueRing>() == null) AddComponent<RescueRing>();
     }
 
     /// <summary>The ladder's tip has reached the point. The ladder reports it every tenth of a second; only the first report counts.</summary>

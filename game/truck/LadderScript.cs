@@ -145,8 +145,12 @@ public sealed class LadderScript : Component
         {
             if (Extension < maxZPosition)
             {
-                MoveSections(dt * ExtendSpeed);
-                ladderW = true;
+                // Against a rail or a wall the ladder holds still; that is not full extension.
+                if (!TipBlocked(dt * ExtendSpeed))
+                {
+                    MoveSections(dt * ExtendSpeed);
+                    ladderW = true;
+                }
                 ladderM = false;
             }
             else
@@ -179,6 +183,37 @@ public sealed class LadderScript : Component
             Transform.LocalRotation = EulerAngles.ToQuaternion(gunRotateY, gunRotateX, 0f);
         }
     }
+
+    /// <summary>
+    /// Whether running the ladder out by <paramref name="distance"/> would push its tip into something solid (a
+    /// balcony's rail, a wall, the box of a window waiting for rescue): the tip stops this short of it instead,
+    /// well within the reach that a rescue takes.
+    /// </summary>
+    public bool TipBlocked(float distance)
+    {
+        var tip = ladderPointTransform;
+        if (tip == null) return false;
+        int moving = (aTransform != null ? 1 : 0) + (cTransform != null ? 1 : 0) + (dTransform != null ? 1 : 0) + (fTransform != null ? 1 : 0);
+        float advance = distance * moving;
+        var own = SceneObject.GetComponentInParent<RigidBody>();
+        int n = Engine.Physics.RayCastAll(tip.Position, tip.Forward, advance + TipStopGap, tipHits, QueryFilter.Default);
+        bool blocked = false;
+        for (int i = 0; i < n && !blocked; i++)
+        {
+            blocked = own == null || tipHits[i].Collider.AttachedRigidBody != own;
+            if (blocked) BlockedBy = tipHits[i].Collider;
+        }
+        Array.Clear(tipHits, 0, n);
+        return blocked;
+    }
+
+    /// <summary>Metres the tip keeps from what it runs into: short of the half metre a rescue takes.</summary>
+    public const float TipStopGap = 0.25f;
+
+    private readonly RayHit[] tipHits = new RayHit[8];
+
+    /// <summary>What the tip last stopped at.</summary>
+    public Collider? BlockedBy { get; private set; }
 
     /// <summary>Slides every section along its own forward direction; nested sections add up at the tip.</summary>
     private void MoveSections(float distance)
