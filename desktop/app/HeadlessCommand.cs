@@ -2,6 +2,7 @@ using Firelane.Game.Dev;
 using Firelane.Game.Flow;
 using Firelane.Platform.Content;
 using Firelane.Platform.Host;
+using Firelane.Platform.Replay;
 using Firelane.Platform.Scenes;
 using Firelane.Platform.Storage;
 
@@ -16,7 +17,9 @@ public static class HeadlessCommand
     public static int Run(CliOptions options, ContentLibrary content, TextWriter output, TextWriter errors)
     {
         var scenes = GameContent.WithCodeScenes(content);
-        string scene = ChooseScene(options, content, scenes);
+        var recording = options.ReplayFile != null ? ReplaySetup.Open(options.ReplayFile) : null;
+        string scene = recording?.Header.Scene ?? ChooseScene(options, content, scenes);
+        if (!scenes.HasScene(scene)) throw new ReplayException($"the recording starts in the scene \"{scene}\", which this content does not have");
 
         var script = LoadScript(options);
         if (script != null) RequireWithinRun(script, options.Seconds ?? 0, Path.GetFileName(options.ScriptFile!));
@@ -27,19 +30,28 @@ public static class HeadlessCommand
             string folder = DataFolder.Resolve(options.DataDir);
             store = SqlitePreferences.OpenInFolder(folder, problem => errors.WriteLine("firelane: " + problem));
         }
-        IPreferences prefs = store ?? (IPreferences)new InMemoryPreferences();
+        IPreferences prefs = recording != null ? ReplaySetup.SavedValues(recording.Header) : store ?? (IPreferences)new InMemoryPreferences();
 
         int exit = ExitCodes.Success;
         var host = new HeadlessHost(scenes, prefs);
+        InputRecorder? recorder = null;
         try
         {
             host.Engine.DeviceLanguage = DeviceLocale.Read();
             if (options.Seed is int seed) host.Engine.Random.Reseed(seed);
+            if (recording != null) ReplaySetup.StartLike(host.Engine, recording.Header);
             GameRuntime.Attach(host.Engine, prefs);
-            if (options.AutoPilot) AutoPilotAttachment.Attach(host.Engine);
+            if (options.AutoPilot || recording?.Header.AutoPilot == true) AutoPilotAttachment.Attach(host.Engine);
+            if (options.RecordFile != null) recorder = ReplaySetup.Record(options.RecordFile, host.Engine, prefs, scene, options.AutoPilot);
             host.Load(scene);
             if (script != null) host.Play(script, Path.GetFileName(options.ScriptFile!));
-            host.RunFor(options.Seconds ?? 0);
+            if (recording != null) Replay(host, recording, options.Seconds, Path.GetFileName(options.ReplayFile!));
+            else host.RunFor(options.Seconds ?? 0);
+        }
+        catch (ReplayException e)
+        {
+            errors.WriteLine("firelane: " + e.Message);
+            exit = ExitCodes.Failure;
         }
         catch (Exception e) when (e is ContentException or ScriptException)
         {
@@ -55,8 +67,32 @@ public static class HeadlessCommand
         finally
         {
             exit = Finish(options, host, store, output, errors, exit);
+            if (recorder != null)
+            {
+                recorder.Finish(host.Report().ToJson());
+                recorder.Dispose();
+            }
+            if (recording != null && exit == ExitCodes.Success)
+            {
+                string verdict = ReplaySetup.Verdict(recording, host.Report().ToJson());
+                output.WriteLine(verdict);
+                if (recording.EndReport != null && recording.EndReport != host.Report().ToJson()) exit = ExitCodes.Failure;
+            }
         }
         return exit;
+    }
+
+    /// <summary>Plays the recording's frames, with their lengths and screens, to its end or for <paramref name="seconds"/> of real time.</summary>
+    private static void Replay(HeadlessHost host, Recording recording, double? seconds, string source)
+    {
+        var player = new ReplayPlayer(recording, source);
+        var engine = host.Engine;
+        while ((seconds == null || host.RealTime < seconds.Value - 1e-9) && player.NextFrame(engine, out float frameTime, out int width, out int height))
+        {
+            engine.ScreenWidth = width;
+            engine.ScreenHeight = height;
+            host.StepFrame(frameTime);
+        }
     }
 
     private static int Finish(CliOptions options, HeadlessHost host, SqlitePreferences? store, TextWriter output, TextWriter errors, int exit)

@@ -60,7 +60,7 @@ public static class Program
             errors.WriteLine("firelane: " + e.Message);
             return ExitCodes.Usage;
         }
-        catch (Exception e) when (e is ContentException or DataFolderException)
+        catch (Exception e) when (e is ContentException or DataFolderException or Firelane.Platform.Replay.ReplayException)
         {
             errors.WriteLine("firelane: " + e.Message);
             return ExitCodes.Failure;

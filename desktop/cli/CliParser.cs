@@ -25,7 +25,7 @@ public static class CliParser
 
     private static readonly string[] Valued =
         { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench", "--graphics",
-          "--seed" };
+          "--seed", "--record", "--replay" };
 
     private static readonly string[] WindowOnly = { "--width", "--height", "--fullscreen", "--screenshot", "--frames", "--bench", "--dev-keys", "--graphics" };
     private static readonly string[] HeadlessOnly = { "--report" };

@@ -19,7 +19,8 @@ public sealed class HeadlessHost
     public const int FramesPerSecond = 60;
 
     private readonly List<ScriptPlayer> players = new();
-    private readonly List<UIRect> uiScratch = new();
+    private long fixedFrames;
+    private double otherFrameTime;
 
     public HeadlessHost(ISceneSource content, IPreferences? preferences = null)
     {
@@ -34,8 +35,8 @@ public sealed class HeadlessHost
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Real seconds run so far: frames times the frame time, counted exactly.</summary>
-    public double RealTime => (double)Frames / FramesPerSecond;
+    /// <summary>Real seconds run so far: frames of the fixed frame time counted exactly, plus any others' lengths.</summary>
+    public double RealTime => (double)fixedFrames / FramesPerSecond + otherFrameTime;
 
     public double GameTime => Engine.Clock.Time;
 
@@ -52,7 +53,18 @@ public sealed class HeadlessHost
             for (int p = 0; p < players.Count; p++) players[p].ApplyDue(RealTime, Engine);
             Engine.RunFrame(FrameTime);
             Frames++;
+            fixedFrames++;
         }
+    }
+
+    /// <summary>Runs one frame of the given real length (a replay of a window's frames); scripts are played as before any frame.</summary>
+    public void StepFrame(float realDeltaTime)
+    {
+        for (int p = 0; p < players.Count; p++) players[p].ApplyDue(RealTime, Engine);
+        Engine.RunFrame(realDeltaTime);
+        Frames++;
+        if (realDeltaTime == FrameTime) fixedFrames++;
+        else otherFrameTime += realDeltaTime;
     }
 
     /// <summary>Runs whole frames for <paramref name="seconds"/> of real time.</summary>
@@ -67,24 +79,7 @@ public sealed class HeadlessHost
         (UIButtons.Find(Engine, name, out string? problem) ?? throw new InvalidOperationException(problem)).Click();
 
     /// <summary>Names of the active UI objects, in tree order.</summary>
-    public List<string> ActiveUINames()
-    {
-        uiScratch.Clear();
-        foreach (var root in Engine.AllRoots()) root.GetComponentsInChildren(uiScratch);
-        var names = new List<string>(uiScratch.Count);
-        foreach (var rect in uiScratch) names.Add(rect.SceneObject.Name);
-        uiScratch.Clear();
-        return names;
-    }
+    public List<string> ActiveUINames() => HostReport.ActiveUINames(Engine);
 
-    public HostReport Report()
-    {
-        var readings = new List<KeyValuePair<string, double>>();
-        Engine.GetService<IHostReadings>()?.Read(readings);
-        return new(Engine.Scene.Name, GameTime, RealTime, Frames, Preferences.Snapshot(), ActiveUINames())
-        {
-            Seed = Engine.Random.Seed,
-            Readings = readings,
-        };
-    }
+    public HostReport Report() => HostReport.Of(Engine, Preferences, Frames, RealTime);
 }

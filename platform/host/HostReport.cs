@@ -21,6 +21,28 @@ public sealed record HostReport(
     /// <summary>Named numbers the game reports about itself (<see cref="IHostReadings"/>), in its order.</summary>
     public IReadOnlyList<KeyValuePair<string, double>> Readings { get; init; } = Array.Empty<KeyValuePair<string, double>>();
 
+    /// <summary>The report of a run of <paramref name="engine"/>, in a window or headless alike.</summary>
+    public static HostReport Of(Firelane.Platform.Scenes.Engine engine, Firelane.Platform.Storage.IPreferences preferences, long frames, double realTime)
+    {
+        var readings = new List<KeyValuePair<string, double>>();
+        engine.GetService<IHostReadings>()?.Read(readings);
+        return new(engine.Scene.Name, engine.Clock.Time, realTime, frames, preferences.Snapshot(), ActiveUINames(engine))
+        {
+            Seed = engine.Random.Seed,
+            Readings = readings,
+        };
+    }
+
+    /// <summary>Names of the active UI objects, in tree order.</summary>
+    public static List<string> ActiveUINames(Firelane.Platform.Scenes.Engine engine)
+    {
+        var rects = new List<Firelane.Platform.UI.UIRect>();
+        foreach (var root in engine.AllRoots()) root.GetComponentsInChildren(rects);
+        var names = new List<string>(rects.Count);
+        foreach (var rect in rects) names.Add(rect.SceneObject.Name);
+        return names;
+    }
+
     public void WriteJson(Stream stream)
     {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });

@@ -55,6 +55,7 @@ public sealed class ScriptPlayer
         {
             case ScriptActionKind.Click:
                 var button = UIButtons.Find(engine, a.Target, out string? problem) ?? throw new ScriptException(source, a.Line, problem!);
+                input.Journal?.Click(a.Target);
                 button.Click();
                 break;
             case ScriptActionKind.Hold:

@@ -87,7 +87,24 @@ public sealed class InputState
     }
 
     /// <summary>Screen height in pixels, which scales pixel drags to the reference height; the desktop keeps it current.</summary>
-    public int ScreenHeight { get; set; } = (int)ReferenceHeight;
+    public int ScreenHeight
+    {
+        get => screenHeight;
+        set
+        {
+            if (value == screenHeight) return;
+            screenHeight = value;
+            Heard?.ScreenHeight(value);
+        }
+    }
+
+    private int screenHeight = (int)ReferenceHeight;
+
+    /// <summary>Hears the input fed between frames, for a recording; null when nobody records.</summary>
+    public IInputJournal? Journal { get; set; }
+
+    /// <summary>The journal when the feed comes from outside a frame.</summary>
+    private IInputJournal? Heard => inFrame ? null : Journal;
 
     internal float ReferenceScale => ScreenHeight > 0 ? ReferenceHeight / ScreenHeight : 1f;
 
@@ -116,6 +133,7 @@ public sealed class InputState
     {
         int k = (int)key;
         if (k <= 0 || k >= KeyCount || keyHeld[k] == held) return;
+        Heard?.Key(key, held);
         keyHeld[k] = held;
         if (held)
         {
@@ -136,6 +154,7 @@ public sealed class InputState
     {
         int b = (int)button;
         if (b <= 0 || b >= PadButtonCount || padHeld[b] == held) return;
+        Heard?.PadButton(button, held);
         padHeld[b] = held;
         if (held) padPressedAt[b] = EdgeStamp;
         else padReleasedAt[b] = EdgeStamp;
@@ -150,7 +169,10 @@ public sealed class InputState
         if (a < 0 || a >= PadAxisCount) return;
         if (float.IsNaN(value)) value = 0f;
         float min = axis >= GamepadAxis.LeftTrigger ? 0f : -1f;
-        padAxis[a] = Math.Clamp(value, min, 1f);
+        value = Math.Clamp(value, min, 1f);
+        if (padAxis[a] == value) return;
+        Heard?.PadAxis(axis, value);
+        padAxis[a] = value;
     }
 
     /// <summary>Whether a gamepad is present; losing it lets go of everything it held.</summary>
@@ -159,6 +181,7 @@ public sealed class InputState
     public void SetGamepadConnected(bool connected)
     {
         if (GamepadConnected == connected) return;
+        Heard?.PadConnected(connected);
         GamepadConnected = connected;
         if (!connected) ReleaseGamepad();
     }
@@ -168,6 +191,8 @@ public sealed class InputState
     /// <summary>The mouse or the first finger, in screen pixels.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)
     {
+        if (pointerKnown && screenPosition == pointer && down == pointerDown) return;
+        Heard?.Pointer(screenPosition, down);
         if (!pointerKnown)
         {
             pointerKnown = true;
@@ -185,6 +210,7 @@ public sealed class InputState
     {
         scroll = float.IsFinite(delta) ? delta : 0f;
         scrollAt = EdgeStamp;
+        if (scroll != 0f) Heard?.Scroll(scroll);
     }
 
     // ---- feeding: named controls ----
@@ -194,6 +220,7 @@ public sealed class InputState
     {
         int id = RegisterButton(name);
         if (buttonScriptHeld[id] == held) return;
+        Heard?.Button(name, held);
         buttonScriptHeld[id] = held;
         RefreshButton(id);
     }
@@ -202,6 +229,7 @@ public sealed class InputState
     public void SetAxisValue(string name, float value)
     {
         int id = RegisterAxis(name);
+        Heard?.Axis(name, value);
         axisScript[id] = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
         axisScriptSet[id] = true;
     }
@@ -209,6 +237,7 @@ public sealed class InputState
     public void ClearAxisValue(string name)
     {
         if (!axisIds.TryGetValue(name, out int id)) return;
+        Heard?.ClearAxis(name);
         axisScript[id] = 0f;
         axisScriptSet[id] = false;
     }

@@ -140,6 +140,7 @@ public sealed class Engine
 
     public void RunFrame(float realDeltaTime)
     {
+        Input.Journal?.FrameStarts(realDeltaTime, ScreenWidth, ScreenHeight);
         float real = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
         Clock.BeginFrame(real);
         Input.BeginFrame();
