@@ -70,7 +70,8 @@ public static class Program
     private static WindowOptions WindowOptionsFor(CliOptions options, ContentLibrary content, TextWriter errors)
     {
         var scenes = GameContent.WithCodeScenes(content);
-        string scene = HeadlessCommand.ChooseScene(options, content, scenes);
+        var recording = options.ReplayFile != null ? ReplaySetup.Open(options.ReplayFile) : null;
+        string scene = recording?.Header.Scene ?? HeadlessCommand.ChooseScene(options, content, scenes);
         // Read and check the first scene before a window opens, so a content fault is one line on the terminal.
         if (content.HasScene(scene)) content.Scene(scene);
         var script = HeadlessCommand.LoadScript(options);
@@ -87,26 +88,32 @@ public static class Program
             BenchSeconds = options.Bench ? (float?)options.Seconds : null,
             DeveloperKeys = options.DeveloperKeys,
             ScriptFile = options.ScriptFile,
+            RecordFile = options.RecordFile,
+            Replay = recording,
+            ReplayName = options.ReplayFile != null ? Path.GetFileName(options.ReplayFile) : "recording",
+            AutoPilot = options.AutoPilot,
             ExtraLayers = script == null ? Array.Empty<IWindowLayer>() : new IWindowLayer[] { new ScriptLayer(script, Path.GetFileName(options.ScriptFile!)) },
             ConfigureEngine = engine =>
             {
                 if (options.Seed is int seed) engine.Random.Reseed(seed);
+                if (recording != null) ReplaySetup.StartLike(engine, recording.Header);
                 Console.WriteLine($"Firelane: seed {engine.Random.Seed}");
-                Configure(engine, scenes, dataDir, errors);
+                Configure(engine, scenes, dataDir, errors, recording == null ? null : ReplaySetup.SavedValues(recording.Header));
                 AutoGraphics.PinnedLevel = options.PinnedGraphicsLevel ?? -1;
                 // Every scene of the run at that level, also those that apply none themselves (the showcase, city views).
                 if (options.PinnedGraphicsLevel is int pinned) engine.SceneLoaded += _ => AutoGraphics.SetGraphics(pinned);
-                if (options.AutoPilot) AutoPilotAttachment.Attach(engine);
+                if (options.AutoPilot || recording?.Header.AutoPilot == true) AutoPilotAttachment.Attach(engine);
             },
         };
     }
 
     /// <summary>Content and the saved game go into the engine before its first scene.</summary>
-    private static void Configure(Engine engine, ISceneSource scenes, string dataDir, TextWriter errors)
+    private static void Configure(Engine engine, ISceneSource scenes, string dataDir, TextWriter errors, IPreferences? replayStore = null)
     {
         engine.Content = scenes;
         engine.DeviceLanguage = DeviceLocale.Read();
-        var store = SqlitePreferences.OpenInFolder(dataDir, problem => errors.WriteLine("firelane: " + problem));
+        // A replay starts from the saved values it was recorded with and never writes the player's save.
+        IPreferences store = replayStore ?? SqlitePreferences.OpenInFolder(dataDir, problem => errors.WriteLine("firelane: " + problem));
         GameRuntime.Attach(engine, store);
     }
 }

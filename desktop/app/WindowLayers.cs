@@ -9,7 +9,7 @@ public static class WindowLayers
     public static List<IWindowLayer> CreateDefault(WindowOptions options)
     {
         var layers = new List<IWindowLayer>();
-        bool reproducible = options.ScreenshotFile != null || options.BenchSeconds.HasValue || options.ScriptFile != null;
+        bool reproducible = options.ScreenshotFile != null || options.BenchSeconds.HasValue || options.ScriptFile != null || options.Replay != null;
         layers.Add(new Input.InputLayer(readDevices: !reproducible));
         layers.Add(new Audio.AudioLayer());
         if (options.DeveloperKeys) layers.Add(new Dev.DeveloperLayer(readDevices: !reproducible));

@@ -23,6 +23,18 @@ public sealed record WindowOptions
     /// <summary>Headless-style script of actions played into the window (optional).</summary>
     public string? ScriptFile { get; init; }
 
+    /// <summary>Write the run's seed, content and input to this recording.</summary>
+    public string? RecordFile { get; init; }
+
+    /// <summary>Play this recording back instead of the devices' input.</summary>
+    public Firelane.Platform.Replay.Recording? Replay { get; init; }
+
+    /// <summary>The recording's name in messages.</summary>
+    public string ReplayName { get; init; } = "recording";
+
+    /// <summary>Whether the autopilot plays (a recording notes it, so that its replay lets it play again).</summary>
+    public bool AutoPilot { get; init; }
+
     /// <summary>Called once the engine exists, before the first scene loads: content, preferences and other services go in here.</summary>
     public Action<Firelane.Platform.Scenes.Engine>? ConfigureEngine { get; init; }
 

@@ -62,10 +62,17 @@ public static class WindowProgram
         var renderer = new SceneRenderer();
         var layers = WindowLayers.CreateDefault(options);
         int exitCode = 0;
+        Firelane.Platform.Replay.InputRecorder? recorder = null;
+        var replay = options.Replay != null ? new Firelane.Platform.Replay.ReplayPlayer(options.Replay, options.ReplayName) : null;
+        var played = new FrameTally();
         try
         {
+            engine.ScreenWidth = Raylib.GetScreenWidth();
+            engine.ScreenHeight = Raylib.GetScreenHeight();
             options.ConfigureEngine?.Invoke(engine);
             foreach (var layer in layers) layer.Attach(engine);
+            if (options.RecordFile != null)
+                recorder = Cli.ReplaySetup.Record(options.RecordFile, engine, engine.RequireService<IPreferences>(), options.Scene ?? Cli.StartScene.Name, options.AutoPilot);
             if (!OpenFirstScene(engine, options.Scene)) return 1;
 
             var bench = measuring ? new FrameBench(options.BenchSeconds!.Value) : null;
@@ -80,9 +87,18 @@ public static class WindowProgram
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 engine.ScreenWidth = width;
                 engine.ScreenHeight = height;
+                float frameTime = capturing ? ScreenshotFrameTime : Raylib.GetFrameTime();
+                if (replay != null)
+                {
+                    // A replay plays the recorded frames, their lengths and screens, instead of the window's.
+                    if (!replay.NextFrame(engine, out frameTime, out int recordedWidth, out int recordedHeight)) break;
+                    engine.ScreenWidth = recordedWidth;
+                    engine.ScreenHeight = recordedHeight;
+                }
 
                 // Update: one engine frame.
-                engine.RunFrame(capturing ? ScreenshotFrameTime : Raylib.GetFrameTime());
+                engine.RunFrame(frameTime);
+                played.Add(frameTime);
 
                 // Draw: the 3D picture, then the UI over it.
                 Raylib.BeginDrawing();
@@ -132,12 +148,36 @@ public static class WindowProgram
         finally
         {
             // ---- tear-down ----
+            FinishRecording(engine, recorder, played);
+            if (options.Replay != null && exitCode == 0 && replay!.Finished)
+                Console.WriteLine(Cli.ReplaySetup.Verdict(options.Replay, Report(engine, played)));
             SavePreferences(engine);
             foreach (var layer in layers) layer.Detach(engine);
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>The report of the window's run so far, as a headless run of the same frames gives it.</summary>
+    private static string Report(Engine engine, FrameTally played) =>
+        Firelane.Platform.Host.HostReport.Of(engine, engine.RequireService<IPreferences>(), played.Frames, played.RealTime).ToJson();
+
+    /// <summary>Ends a recording with the report the run ended with, before anything lets go of the input.</summary>
+    private static void FinishRecording(Engine engine, Firelane.Platform.Replay.InputRecorder? recorder, FrameTally played)
+    {
+        if (recorder == null) return;
+        engine.Input.Journal = null;
+        try
+        {
+            recorder.Finish(Report(engine, played));
+            recorder.Dispose();
+            Console.WriteLine($"Firelane: recording of {recorder.Frames} frames saved");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Firelane: the recording could not be finished: {e.Message}");
+        }
     }
 
     /// <summary>What the bench drew with: the view distance, the samples asked for and really had, shadows and effects.</summary>

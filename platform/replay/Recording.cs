@@ -16,8 +16,9 @@ public sealed class Recording
     /// <summary>Largest screen side a recording may name.</summary>
     public const int MaxScreenSide = 16384;
 
-    private Recording(RecordingHeader header, byte[] bytes, int recordsStart, long frames, string? endReport)
+    private Recording(RecordingHeader header, byte[] bytes, int recordsStart, long frames, long pointerRecords, string? endReport)
     {
+        PointerRecords = pointerRecords;
         Header = header;
         Bytes = bytes;
         RecordsStart = recordsStart;
@@ -28,6 +29,9 @@ public sealed class Recording
     public RecordingHeader Header { get; }
     internal byte[] Bytes { get; }
     internal int RecordsStart { get; }
+
+    /// <summary>Moves and presses of the mouse or finger the recording holds.</summary>
+    public long PointerRecords { get; }
 
     /// <summary>Frames the recording plays.</summary>
     public long Frames { get; }
@@ -74,7 +78,7 @@ public sealed class Recording
         var header = new RecordingHeader(build, content, seed, scene, (flags & ReplayFormat.AutoPilotFlag) != 0, width, height, saved);
 
         int start = r.Position;
-        long frames = 0;
+        long frames = 0, pointer = 0;
         string? report = null;
         while (true)
         {
@@ -89,9 +93,10 @@ public sealed class Recording
                 break;
             }
             if (tag == ReplayTag.Frame) frames++;
+            if (tag == ReplayTag.Pointer) pointer++;
             r.Skip(tag);
         }
-        return new Recording(header, bytes, start, frames, report);
+        return new Recording(header, bytes, start, frames, pointer, report);
     }
 
     /// <summary>Reads the fields of records, failing with the byte where a record does not make sense.</summary>

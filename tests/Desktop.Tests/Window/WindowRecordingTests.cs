@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Firelane.Platform.Replay;
+
+namespace Firelane.Desktop.Tests.Window;
+
+/// <summary>
+/// A run recorded in the real window, with real pointer events sent through the X server to the device
+/// reader, replays headless to the very report the window ended with.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowRecordingTests : IDisposable
+{
+    private const int Width = 800;
+    private const int Height = 450;
+
+    /// <summary>The menu's quit button, as <see cref="MouseClickTests"/> finds it, and two spots to wave the pointer over first.</summary>
+    private static readonly (int X, int Y) QuitButton = ((int)(390 * Height / 1080f), (int)(925 * Height / 1080f));
+    private static readonly (int X, int Y)[] Waypoints = { (Width / 2, Height / 2), ((int)(390 * Height / 1080f), (int)(700 * Height / 1080f)) };
+
+    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(60);
+    private const int ClickAttempts = 12;
+
+    private readonly XvfbDisplay display;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "firelane-record-" + Guid.NewGuid().ToString("N"));
+
+    public WindowRecordingTests(XvfbDisplay display) => this.display = display;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [XdotoolFact]
+    public void A_window_run_played_with_the_mouse_replays_headless_to_the_report_it_ended_with()
+    {
+        string file = Path.Combine(folder, "menu.flrp");
+        var game = Start("--scene", "MainMenu", "--width", $"{Width}", "--height", $"{Height}", "--data-dir", Path.Combine(folder, "data"), "--record", file);
+        try
+        {
+            var window = WaitForWindow(game.Process, game.Stderr);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            var (left, top) = WindowPosition(window);
+            foreach (var (x, y) in Waypoints)
+            {
+                Xdotool("mousemove", $"{left + x}", $"{top + y}");
+                Thread.Sleep(300);
+            }
+            Xdotool("mousemove", $"{left + QuitButton.X}", $"{top + QuitButton.Y}");
+            bool closed = false;
+            for (int attempt = 0; attempt < ClickAttempts && !closed; attempt++)
+            {
+                Xdotool("mousedown", "1");
+                Thread.Sleep(150);
+                Xdotool("mouseup", "1");
+                closed = game.Process.WaitForExit(TimeSpan.FromSeconds(3));
+            }
+            Assert.True(closed, "the quit button's click did not close the game");
+            Assert.True(game.Process.ExitCode == 0, $"exit {game.Process.ExitCode}: {game.Stderr.Result}");
+        }
+        finally
+        {
+            if (!game.Process.HasExited) game.Process.Kill(entireProcessTree: true);
+            game.Process.Dispose();
+        }
+
+        var recording = Recording.Load(file);
+        Assert.NotNull(recording.EndReport);
+        Assert.True(recording.Frames > 10, $"only {recording.Frames} frames were recorded");
+        Assert.True(recording.PointerRecords >= Waypoints.Length + 2, $"the mouse's moves and the click left only {recording.PointerRecords} records");
+
+        var replay = GameProcess.Run(new Dictionary<string, string?>(), "--headless", "--replay", file, "--report", Path.Combine(folder, "replay.json"));
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Stdout} {replay.Stderr}");
+        Assert.Contains("replay: the run ended as recorded", replay.Stdout);
+        Assert.Equal(recording.EndReport, File.ReadAllText(Path.Combine(folder, "replay.json")));
+    }
+
+    private (Process Process, Task<string> Stderr) Start(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(GameProcess.ProgramPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Display;
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        var game = Process.Start(info)!;
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        return (game, stderr);
+    }
+
+    private string WaitForWindow(Process game, Task<string> stderr)
+    {
+        var until = DateTime.UtcNow + WindowWait;
+        while (DateTime.UtcNow < until)
+        {
+            if (game.HasExited) throw new InvalidOperationException($"the game ended before its window appeared (exit {game.ExitCode}): {stderr.Result}");
+            var first = Xdotool("search", "--onlyvisible", "--name", "Firelane").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (first != null) return first.Trim();
+            Thread.Sleep(200);
+        }
+        throw new TimeoutException("the game's window did not appear");
+    }
+
+    private (int Left, int Top) WindowPosition(string window)
+    {
+        int left = 0, top = 0;
+        foreach (var line in Xdotool("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            if (line.StartsWith("X=", StringComparison.Ordinal)) left = int.Parse(line[2..], System.Globalization.CultureInfo.InvariantCulture);
+            if (line.StartsWith("Y=", StringComparison.Ordinal)) top = int.Parse(line[2..], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return (left, top);
+    }
+
+    private string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display.Display;
+        using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}
