@@ -44,6 +44,10 @@ public static class CliUsage
                                  leaves the store, drives to the emergency, works the ladder and the cannon
           --seed N               seed of the game's random choices (0 to 2147483647); without it a fresh
                                  seed is drawn and printed, and a headless report carries it
+          --record FILE          record the run: its seed, start, content and every input, frame by frame
+          --replay FILE          play a recording back (window or headless) from the saved values it started
+                                 with; headless, it runs to the recording's end and says whether the run
+                                 ended as recorded
           --data-dir DIR         where the saved game lives (also FIRELANE_DATA_DIR); a headless run
                                  without it keeps its saved game in memory only
           --help                 show this text
