@@ -45,9 +45,16 @@ public static class ReplaySetup
         {
             throw new UsageException($"--record: \"{path}\" cannot be written: {e.Message}");
         }
+        return Record(file, engine, preferences, scene, autoPilot);
+    }
+
+    /// <summary>Starts recording into <paramref name="output"/>; see the overload that takes a path.</summary>
+    public static InputRecorder Record(Stream output, Engine engine, IPreferences preferences, string scene, bool autoPilot)
+    {
+        engine.FrameTimedCallbacks = true;
         var header = new RecordingHeader(Build, Content(), engine.Random.Seed, scene, autoPilot,
             engine.ScreenWidth, engine.ScreenHeight, preferences.Snapshot());
-        var recorder = new InputRecorder(file, header);
+        var recorder = new InputRecorder(output, header);
         engine.Input.Journal = recorder;
         return recorder;
     }

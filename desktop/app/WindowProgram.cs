@@ -63,6 +63,7 @@ public static class WindowProgram
         var layers = WindowLayers.CreateDefault(options);
         int exitCode = 0;
         Firelane.Platform.Replay.InputRecorder? recorder = null;
+        SessionRecording? session = null;
         var replay = options.Replay != null ? new Firelane.Platform.Replay.ReplayPlayer(options.Replay, options.ReplayName) : null;
         var played = new FrameTally();
         try
@@ -71,8 +72,11 @@ public static class WindowProgram
             engine.ScreenHeight = Raylib.GetScreenHeight();
             options.ConfigureEngine?.Invoke(engine);
             foreach (var layer in layers) layer.Attach(engine);
+            string firstScene = options.Scene ?? Cli.StartScene.Name;
             if (options.RecordFile != null)
-                recorder = Cli.ReplaySetup.Record(options.RecordFile, engine, engine.RequireService<IPreferences>(), options.Scene ?? Cli.StartScene.Name, options.AutoPilot);
+                recorder = Cli.ReplaySetup.Record(options.RecordFile, engine, engine.RequireService<IPreferences>(), firstScene, options.AutoPilot);
+            else if (replay == null && !measuring && !capturing)
+                session = new SessionRecording(engine, engine.RequireService<IPreferences>(), firstScene, options.AutoPilot);
             if (!OpenFirstScene(engine, options.Scene)) return 1;
 
             var bench = measuring ? new FrameBench(options.BenchSeconds!.Value) : null;
@@ -113,6 +117,7 @@ public static class WindowProgram
                         break;
                     }
                     if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenCapture.NextPath(options.DataDir));
+                    if (Raylib.IsKeyPressed(KeyboardKey.F9)) SaveSession(session, options, engine, played);
                 Raylib.EndDrawing();
 
                 if (bench != null)
@@ -149,6 +154,11 @@ public static class WindowProgram
         {
             // ---- tear-down ----
             FinishRecording(engine, recorder, played);
+            if (session != null)
+            {
+                engine.Input.Journal = null;
+                session.Dispose();
+            }
             if (options.Replay != null && exitCode == 0 && replay!.Finished)
                 Console.WriteLine(Cli.ReplaySetup.Verdict(options.Replay, Report(engine, played)));
             SavePreferences(engine);
@@ -157,6 +167,21 @@ public static class WindowProgram
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>F9: the session so far as a recording beside the screenshots.</summary>
+    private static void SaveSession(SessionRecording? session, WindowOptions options, Engine engine, FrameTally played)
+    {
+        if (session == null)
+        {
+            Console.WriteLine(options.RecordFile != null
+                ? $"Firelane: this run is being recorded to {options.RecordFile} already"
+                : "Firelane: a replayed run is not recorded again");
+            return;
+        }
+        var path = session.Save(options.DataDir, Report(engine, played), out var problem);
+        if (path != null) Console.WriteLine($"Firelane: recording saved to {Path.GetFullPath(path)}");
+        else Console.Error.WriteLine($"Firelane: the recording could not be saved: {problem}");
     }
 
     /// <summary>The report of the window's run so far, as a headless run of the same frames gives it.</summary>

@@ -109,6 +109,21 @@ public sealed class InputRecorder : IInputJournal, IDisposable
         Frames++;
     }
 
+    /// <summary>Pushes everything recorded so far through to the stream underneath.</summary>
+    public void Flush() => writer.Flush();
+
+    /// <summary>Writes the end of a recording, with the report, after records copied from elsewhere.</summary>
+    public static void WriteEnd(Stream output, string reportJson)
+    {
+        var bytes = Encoding.UTF8.GetBytes(reportJson ?? "");
+        if (bytes.Length > ReplayFormat.MaxReportBytes) bytes = Array.Empty<byte>();
+        Span<byte> head = stackalloc byte[5];
+        head[0] = (byte)ReplayTag.End;
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(head[1..], (uint)bytes.Length);
+        output.Write(head);
+        output.Write(bytes);
+    }
+
     /// <summary>Ends the input and writes the report the run ended with; the file is complete after this.</summary>
     public void Finish(string reportJson)
     {

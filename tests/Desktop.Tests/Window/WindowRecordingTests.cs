@@ -75,6 +75,40 @@ public sealed class WindowRecordingTests : IDisposable
         Assert.Equal(recording.EndReport, File.ReadAllText(Path.Combine(folder, "replay.json")));
     }
 
+    [XdotoolFact]
+    public void F9_saves_the_session_beside_the_screenshots_as_a_recording_that_replays_to_where_it_was_saved()
+    {
+        string data = Path.Combine(folder, "data");
+        var game = Start("--scene", "MainMenu", "--width", $"{Width}", "--height", $"{Height}", "--data-dir", data);
+        string? saved = null;
+        try
+        {
+            var window = WaitForWindow(game.Process, game.Stderr);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            var (left, top) = WindowPosition(window);
+            Xdotool("mousemove", $"{left + Waypoints[0].X}", $"{top + Waypoints[0].Y}");
+            Thread.Sleep(500);
+            var until = DateTime.UtcNow + WindowWait;
+            while (saved == null && DateTime.UtcNow < until && !game.Process.HasExited)
+            {
+                Xdotool("key", "--window", window, "F9");
+                Thread.Sleep(1000);
+                saved = Directory.Exists(Path.Combine(data, "screenshots"))
+                    ? Directory.GetFiles(Path.Combine(data, "screenshots"), "*.flrp").FirstOrDefault() : null;
+            }
+        }
+        finally
+        {
+            if (!game.Process.HasExited) game.Process.Kill(entireProcessTree: true);
+            game.Process.Dispose();
+        }
+        Assert.True(saved != null, "F9 saved no recording in the screenshots folder");
+
+        var replay = GameProcess.Run(new Dictionary<string, string?>(), "--headless", "--replay", saved!);
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}: {replay.Stdout} {replay.Stderr}");
+        Assert.Contains("replay: the run ended as recorded", replay.Stdout);
+    }
+
     private (Process Process, Task<string> Stderr) Start(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
