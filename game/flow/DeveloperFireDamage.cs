@@ -11,7 +11,7 @@ namespace Firelane.Game.Flow;
 /// <summary>
 /// A developer's stand-in for the water cannon, put in the scene only by a developer run of the program:
 /// a key hits the fire whose collider lies under the pointer, another the nearest fire still burning, each
-/// with the same "SetDamage" message a water bullet sends; a third puts the truck at the emergency. The first hit also starts the fires' crackle,
+/// with the same "SetDamage" message a water bullet sends; a third puts the truck at the emergency, a fourth empties its tank. The first hit also starts the fires' crackle,
 /// as the truck's arrival would.
 /// </summary>
 public sealed class DeveloperFireDamage : Component
@@ -32,12 +32,15 @@ public sealed class DeveloperFireDamage : Component
     public KeyCode nearestKey = KeyCode.B;
     /// <summary>Puts the driving truck at the emergency, as the store's start at the scene does.</summary>
     public KeyCode siteKey = KeyCode.T;
+    /// <summary>Empties the cannon's tank, so the next shot fails the mission for want of water.</summary>
+    public KeyCode drainKey = KeyCode.X;
 
     protected override void EveryFrame()
     {
         var input = Engine.Input;
         if (input.WasKeyPressed(damageKey)) DamageAt(input.PointerPosition);
         if (input.WasKeyPressed(nearestKey)) DamageNearest();
+        if (input.WasKeyPressed(drainKey) && Firelane.Game.Truck.PlayerCar.playerCarGo?.GetComponentInChildren<Firelane.Game.Truck.GunScript>(includeInactive: true) is { } gun) gun.bullets = 0;
         if (input.WasKeyPressed(siteKey) && Mission.cMission is { State: MissionState.Driving } m) m.PlaceTruckInDestinationPoint();
     }
 

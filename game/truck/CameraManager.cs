@@ -137,6 +137,7 @@ public sealed class CameraManager : Component
                 Mount(rulCameraTransform);
                 ShowDriver(false);
                 ShowCabShell(false);
+                ClearCockpit();
                 break;
             case Bumper:
                 SetView(carFollowCamera, false);
@@ -200,14 +201,52 @@ public sealed class CameraManager : Component
 
     private void Unparent()
     {
+        cockpitClearing.Restore();
         if (Transform.Parent != null) Transform.SetParent(null, keepWorld: true);
     }
 
     private void Mount(Transform? seat)
     {
+        cockpitClearing.Restore();
         if (seat == null) return;
         Transform.SetParent(seat, keepWorld: false);
         Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+    }
+
+    /// <summary>The cockpit view's reach, half-angles across and up, in degrees: a little past a 16:9 view's edges.</summary>
+    public const float CockpitHalfWidth = 38f, CockpitHalfHeight = 24f;
+    /// <summary>Metres from the seat within which the truck's own parts are taken out of the cockpit view (the cab's frame, the front below the screen).</summary>
+    public const float CockpitReach = 3.5f;
+    /// <summary>Lines of sight across the cockpit view, each way.</summary>
+    private const int CockpitRays = 7;
+
+    private readonly ViewClearing cockpitClearing = new();
+
+    /// <summary>What the cockpit view keeps out of its way; for tests and tools.</summary>
+    public ViewClearing CockpitClearing => cockpitClearing;
+
+    /// <summary>
+    /// From the cockpit seat the truck's own parts close by (the roof's edge over the screen, the lights and
+    /// the bumper under it) would fill the view's edges as slabs: they are hidden while the view is on.
+    /// </summary>
+    private void ClearCockpit()
+    {
+        var body = truck?.Transform;
+        if (body == null) return;
+        foreach (var model in body.SceneObject.GetComponentsInChildren<ModelRenderer>(includeInactive: true))
+            cockpitClearing.Watch(model);
+        cockpitClearing.ClearSights();
+        var eye = Transform.Position;
+        var rotation = Transform.Rotation;
+        for (int i = 0; i < CockpitRays; i++)
+        for (int j = 0; j < CockpitRays; j++)
+        {
+            float yaw = (i / (CockpitRays - 1f) * 2f - 1f) * CockpitHalfWidth * MathF.PI / 180f;
+            float pitch = (j / (CockpitRays - 1f) * 2f - 1f) * CockpitHalfHeight * MathF.PI / 180f;
+            var local = Vector3.Normalize(new Vector3(MathF.Tan(yaw), MathF.Tan(pitch), 1f));
+            cockpitClearing.AddSight(eye, eye + Vector3.Transform(local, rotation) * CockpitReach);
+        }
+        cockpitClearing.Apply();
     }
 
     private void ShowDriver(bool shown)
