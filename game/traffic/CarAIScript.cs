@@ -76,10 +76,11 @@ public sealed class CarAIScript : Component
     /// <summary>
     /// Whether traffic cars leave the solver while alone (see <see cref="RigidBody.SetAsideWhenAlone"/>). Off for
     /// now: with it, a crash now and then came out harder than in the solver (two buses at a junction, one ended
-    /// up on the other) and the autopilot once failed to reach a site through the traffic standing at it; until
+    /// up on the other; cured by setting aside only bodies upright and at rest for half a second), and the
+    /// autopilot now and then does not reach Mission04's site through the traffic at it (2 drives in 6); until
     /// that is understood, the cars stay in the solver.
     /// </summary>
-    public static bool SetAsideWhenAlone { get; set; }
+    public const bool SetAsideWhenAlone = false;
 
     /// <summary>Moves shorter than this (metres) are not made: a tenth of a millimetre, far below a pixel.</summary>
     public const float SmallestMove = 1e-4f;

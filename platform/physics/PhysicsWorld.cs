@@ -140,8 +140,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Below this speed (m/s) and turn rate (rad/s) a body counts as at rest in the solver.</summary>
     private const float RestSpeed = 0.15f, RestTurn = 0.15f;
 
-    /// <summary>A tenth of a second at rest (a car settled on the road after landing or a push) before it is set aside.</summary>
-    private const int RestStepsBeforeAside = 5;
+    /// <summary>
+    /// Half a second at rest (a car settled on the road after landing or a push) before it is set aside: a body
+    /// stops for a moment at the top of a bounce or halfway up another one, and set aside then it would stay there.
+    /// </summary>
+    private const int RestStepsBeforeAside = 25;
+
+    /// <summary>Only a body standing within 5 degrees of upright is set aside (the cosine of that): a tilted one is still settling.</summary>
+    private const float UprightCosine = 0.9962f;
 
     /// <summary>How far apart two boxes may be for the bodies to count as near, given their speeds.</summary>
     private static float Reach(float speedA, float speedB, float dt) => AsideReach + (speedA + speedB) * 2f * dt;
@@ -233,7 +239,8 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             var body = host.Body;
-            if (((Vector3)body.Velocity).LengthSquared() > RestSpeed * RestSpeed || ((Vector3)body.AngularVelocity).LengthSquared() > RestTurn * RestTurn)
+            if (((Vector3)body.Velocity).LengthSquared() > RestSpeed * RestSpeed || ((Vector3)body.AngularVelocity).LengthSquared() > RestTurn * RestTurn
+                || Vector3.Transform(Vector3.UnitY, (Quaternion)body.Orientation).Y < UprightCosine)
             {
                 host.RestSteps = 0;
                 continue;
@@ -245,15 +252,20 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether another body in the solver is near this one.</summary>
+    /// <summary>Whether another body, in the solver or set aside, is near this one.</summary>
     private bool NearAnother(BodyHost host, float dt)
     {
         if (!host.SolidBounds(out var box)) return false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var other = bodies[i];
-            if (other == host || other.SetAside || other.Body.MotionType == Jitter2.Dynamics.MotionType.Static || !other.SolidBounds(out var otherBox)) continue;
-            if (Near(box, otherBox, Reach(0f, other.Velocity.Length(), dt))) return true;
+            if (other == host || other.Body.MotionType == Jitter2.Dynamics.MotionType.Static && !other.SetAside) continue;
+            if (other.SetAside)
+            {
+                if (Near(box, other.AsideBounds, Reach(0f, other.AsideSpeed(dt), dt))) return true;
+                continue;
+            }
+            if (other.SolidBounds(out var otherBox) && Near(box, otherBox, Reach(0f, other.Velocity.Length(), dt))) return true;
         }
         return false;
     }
