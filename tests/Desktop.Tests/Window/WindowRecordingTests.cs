@@ -17,13 +17,13 @@ public sealed class WindowRecordingTests : IDisposable
     private static readonly (int X, int Y) QuitButton = ((int)(390 * Height / 1080f), (int)(925 * Height / 1080f));
     private static readonly (int X, int Y)[] Waypoints = { (Width / 2, Height / 2), ((int)(390 * Height / 1080f), (int)(700 * Height / 1080f)) };
 
-    private static readonly TimeSpan WindowWait = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan WindowWait = XWindowDriver.WindowWait;
     private const int ClickAttempts = 12;
 
-    private readonly XvfbDisplay display;
+    private readonly XWindowDriver x;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "firelane-record-" + Guid.NewGuid().ToString("N"));
 
-    public WindowRecordingTests(XvfbDisplay display) => this.display = display;
+    public WindowRecordingTests(XvfbDisplay display) => x = new XWindowDriver(display);
 
     public void Dispose()
     {
@@ -109,51 +109,8 @@ public sealed class WindowRecordingTests : IDisposable
         Assert.Contains("replay: the run ended as recorded", replay.Stdout);
     }
 
-    private (Process Process, Task<string> Stderr) Start(params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        info.ArgumentList.Add(GameProcess.ProgramPath);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        var game = Process.Start(info)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        return (game, stderr);
-    }
-
-    private string WaitForWindow(Process game, Task<string> stderr)
-    {
-        var until = DateTime.UtcNow + WindowWait;
-        while (DateTime.UtcNow < until)
-        {
-            if (game.HasExited) throw new InvalidOperationException($"the game ended before its window appeared (exit {game.ExitCode}): {stderr.Result}");
-            var first = Xdotool("search", "--onlyvisible", "--name", "Firelane").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (first != null) return first.Trim();
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException("the game's window did not appear");
-    }
-
-    private (int Left, int Top) WindowPosition(string window)
-    {
-        int left = 0, top = 0;
-        foreach (var line in Xdotool("getwindowgeometry", "--shell", window).Split('\n'))
-        {
-            if (line.StartsWith("X=", StringComparison.Ordinal)) left = int.Parse(line[2..], System.Globalization.CultureInfo.InvariantCulture);
-            if (line.StartsWith("Y=", StringComparison.Ordinal)) top = int.Parse(line[2..], System.Globalization.CultureInfo.InvariantCulture);
-        }
-        return (left, top);
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display.Display;
-        using var p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
-    }
+    private (Process Process, Task<string> Stderr) Start(params string[] args) => x.Start(args);
+    private string WaitForWindow(Process game, Task<string> stderr) => x.WaitForWindow(game, stderr);
+    private (int Left, int Top) WindowPosition(string window) => x.WindowPosition(window);
+    private string Xdotool(params string[] args) => x.Xdotool(args);
 }

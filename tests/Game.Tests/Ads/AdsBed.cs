@@ -20,7 +20,7 @@ internal sealed class AdsBed
     public const string SecondaryName = "Placement test network";
 
     public AdsBed(float primaryFill = 1f, float secondaryFill = 1f, string gameId = "game-test",
-        float primaryInitDelay = 0f, float primaryLoadDelay = 0f, float secondaryInitDelay = 0f)
+        float primaryInitDelay = 0f, float primaryLoadDelay = 0f, float secondaryInitDelay = 0f, bool frameTimed = false)
     {
         Settings = DeterministicSettings(primaryFill, secondaryFill, gameId);
         Settings.primary.initDelaySeconds = primaryInitDelay;
@@ -30,6 +30,8 @@ internal sealed class AdsBed
         content.Assets[AdsSettings.AssetName] = Settings;
         content.Scenes["World"] = e => _ = new SceneObject(e, "WorldRoot");
         Fixture = new GameFixture(content: content);
+        // Callbacks timed in the bed's frames, as in a recorded run, arrive between the same two frames every time.
+        Fixture.Engine.FrameTimedCallbacks = frameTimed;
         GameThread = Environment.CurrentManagedThreadId;
     }
 

@@ -38,7 +38,7 @@ public class PrimaryAdsManagerTests
     [Fact]
     public void Showing_twice_while_the_interstitial_loads_replaces_it_each_time_and_shows_nothing()
     {
-        var bed = new AdsBed(primaryLoadDelay: 3600f);
+        var bed = new AdsBed(primaryLoadDelay: 3600f, frameTimed: true);
         PrimaryAdsManager.Init();
         bed.FramesUntil(() => Manager.interstitial != null);
         var loading = Manager.interstitial!;
