@@ -21,9 +21,9 @@ public sealed class ContentCheckTests : IDisposable
     public static TheoryData<string, string, string, string> Mistakes => new()
     {
         { "templates/missions/Mission01.json", "\"star1Time\": \\d+", "\"star1Time\": -150", "Mission01.json:8:38: $.components[0].star1Time: a star time is seconds left" },
-        { "templates/missions/Mission02.json", "\"startPoint\": \\d+", "\"startPoint\": 9", "Mission02.json:8:92: $.components[0].startPoint: start point 9 is not on the map \"Downtown\"" },
+        { "templates/missions/Mission02.json", "\"startPoint\": \\d+", "\"startPoint\": 9", "Mission02.json:8:93: $.components[0].startPoint: start point 9 is not on the map \"Downtown\"" },
         { "templates/missions/Mission03.json", "\"site\": \"Site\\d+\"", "\"site\": \"Site99\"", "Mission03.json:9:39: $.components[1].site: the map \"Downtown\" has no site \"Site99\"" },
-        { "templates/missions/Mission04.json", "\"health\": \\d+", "\"health\": 0", "Mission04.json:16:36: $.children[0].components[0].health: a fire needs at least 1 health" },
+        { "templates/missions/Mission04.json", "\"health\": \\d+", "\"health\": 0", "Mission04.json:17:36: $.children[0].components[0].health: a fire needs at least 1 health" },
         { "settings/GameSettings.json", "\"carWaterList\": \\[[^\\]]*\\]", "\"carWaterList\": [120, 160]", "GameSettings.json:5:19: $.carWaterList: there are 4 trucks but 2 water entries" },
         { "settings/CarAISettings.json", "\"cInterval\": \\d+", "\"cInterval\": 0", "CarAISettings.json:11:16: $.cInterval: the spawn check needs an interval of at least 1 s" },
         { "settings/CarAISettings.json", "\"despawnDistance\": [\\d.]+", "\"despawnDistance\": -5", "$.despawnDistance: cars must vanish no nearer than they appear" },
@@ -78,7 +78,7 @@ public sealed class ContentCheckTests : IDisposable
         int code = HeadlessCommand.Run(options, GameContent.Open(root), new StringWriter(), errors);
 
         Assert.Equal(1, code);
-        Assert.Equal("firelane: content/templates/missions/Mission01.json:8:92: $.components[0].startPoint: start point 9 is not on the map \"Downtown\", which has 6 (0 to 5)",
+        Assert.Equal("firelane: content/templates/missions/Mission01.json:8:93: $.components[0].startPoint: start point 9 is not on the map \"Downtown\", which has 6 (0 to 5)",
             errors.ToString().TrimEnd());
     }
 
