@@ -7,7 +7,7 @@ namespace Firelane.Game.Tests.AutoPlay;
 /// <summary>
 /// Every mission of the game can be won: the autopilot plays each one from the store to the done panel,
 /// with the truck the station sends when a new player's pumper is chosen (its ladder truck for people at
-/// windows), and within the mission's own countdown.
+/// windows), and within the mission's own countdown. A loss names the seed of its traffic and people, for a replay with --seed.
 /// </summary>
 public abstract class AllMissionsTests
 {
@@ -32,7 +32,7 @@ public abstract class AllMissionsTests
         run.PlayToTheEnd();
 
         var m = world.Mission;
-        string state = $"{template} (mission {mission}) was not won: {m.missionTime} of {m.star1Time} s left, " +
+        string state = $"{template} (mission {mission}, seed {world.Engine.Random.Seed}) was not won: {m.missionTime} of {m.star1Time} s left, " +
             $"{m.carFireList.Count(f => f.health > 0)} of {m.carFireList.Count} fires burning, {m.aiUIRescued} of {m.aiUI} windows reached, " +
             $"arrived {(run.Pilot.ArrivedAt >= 0 ? "after " + run.Pilot.DriveSeconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " s" : "never")}, autopilot {run.Pilot.Phase}";
         Assert.False(world.IsShown("panelMissionF"), state);
