@@ -79,8 +79,9 @@ public static class Program
         return new WindowOptions
         {
             Scene = scene,
-            Width = options.Width ?? WindowOptions.DefaultWidth,
-            Height = options.Height ?? WindowOptions.DefaultHeight,
+            // A replay opens at the recorded screen's size, so the picture matches what the game played on.
+            Width = options.Width ?? recording?.Header.Width ?? WindowOptions.DefaultWidth,
+            Height = options.Height ?? recording?.Header.Height ?? WindowOptions.DefaultHeight,
             Fullscreen = options.Fullscreen,
             DataDir = dataDir,
             ScreenshotFile = options.ScreenshotFile,
