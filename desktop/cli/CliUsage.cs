@@ -25,7 +25,8 @@ public static class CliUsage
                                  level and the first mission's measurement are left alone)
           --dev-keys             developer shortcuts for trying missions quickly: F or the right mouse
                                  button hits the fire under the pointer with one shot of water,
-                                 B hits the burning fire nearest to the camera
+                                 B hits the burning fire nearest to the camera, T puts the
+                                 driving truck at the emergency, X empties the cannon's tank
 
         Headless (no window is opened):
           --headless             run without a window at 60 frames a second of simulated time

@@ -143,6 +143,12 @@ public sealed class UIText : UIComponent, IColorTarget
     {
         float widest = 0f;
         for (int i = 0; i < lines.Count; i++) widest = MathF.Max(widest, lines[i].Width);
+        // A word too long for the line is cut in two by the wrap; smaller type that keeps it whole reads better.
+        for (int i = 0; i < lines.Count - 1; i++)
+        {
+            int end = lines[i].Start + lines[i].Length;
+            if (end > 0 && end < shown.Length && char.IsLetterOrDigit(shown[end - 1]) && char.IsLetterOrDigit(shown[end])) return false;
+        }
         float height = lines.Count * measurer.LineHeight(size) * LineSpacing;
         return (maxWidth <= 0f || widest <= maxWidth + 0.5f) && (maxHeight <= 0f || height <= maxHeight + 0.5f);
     }

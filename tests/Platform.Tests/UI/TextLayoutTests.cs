@@ -52,6 +52,27 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_wrapped_label_shrinks_until_no_word_is_cut_in_two_but_keeps_its_size_when_words_break_at_spaces()
+    {
+        var f = new UIFixture();
+        var text = f.Add("label", null, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(100, 40)).AddComponent<UIText>();
+        text.Wrap = true;
+        text.ShrinkToFit = true;
+
+        // Two lines of room: at size 4 "ПРОПУСТИТЬ" (10) would be cut at 9 a line; it shrinks until it stands whole.
+        text.Text = "Пропустить миссию";
+        text.UpperCase = true;
+        var lines = text.LayOut(Mono, 4f, 36f, 8f, out float fitted);
+        Assert.True(fitted * 10 <= 36f + 0.5f, $"fitted {fitted}");
+        Assert.Equal(new[] { "ПРОПУСТИТЬ", "МИССИЮ" }, lines.Select(l => text.ShownText.Substring(l.Start, l.Length)).ToArray());
+
+        // Words that break at their spaces keep the full size.
+        text.Text = "Skip mission";
+        text.LayOut(Mono, 4f, 36f, 8f, out fitted);
+        Assert.Equal(4f, fitted);
+    }
+
+    [Fact]
     public void Upper_case_changes_only_the_shown_text()
     {
         var f = new UIFixture();
