@@ -15,14 +15,15 @@ public sealed class AutoPlayRun
     /// <summary>Seconds of game time between two looks at the truck.</summary>
     public const double SampleSeconds = 0.25;
 
-    public AutoPlayRun(int mission, int truck = 0)
+    /// <param name="seed">The seed of the world's random choices, to play a reported run again; null draws a fresh one.</param>
+    public AutoPlayRun(int mission, int truck = 0, int? seed = null)
     {
         World = new WorldRun(store =>
         {
             store.SetInt(MyGameSaver.CMissionKey, mission);
             store.SetInt(MyGameSaver.ALevelKey, mission);
             store.SetInt(MyGameSaver.PlayerCCarKey, truck);
-        });
+        }, seed);
         Pilot = AutoPilotAttachment.AddTo(World.Engine, leaveStore: false) ?? throw new InvalidOperationException("the world has no mission");
         Start = PlayerCar.playerCarGo!.Transform.Position;
     }
