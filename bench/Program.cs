@@ -74,6 +74,15 @@ if (args.Length > 0 && args[0] == "--profile")
     return;
 }
 
+// "--soak [first mission] [last mission] [seeds] [first seed] [threads]" has the autopilot play those missions over
+// that many seeds and prints a line a run; the exit code is the number lost.
+if (args.Length > 0 && args[0] == "--soak")
+{
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    Environment.ExitCode = MissionSoak.Run(Arg(1, 0), Arg(2, 19), Arg(4, 1), Arg(3, 5), Arg(5, 4), Console.Out);
+    return;
+}
+
 // "--export-sounds FOLDER" renders the music and the game's sounds to wave files, for listening and measuring.
 if (args.Length > 1 && args[0] == "--export-sounds")
 {

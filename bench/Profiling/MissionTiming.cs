@@ -14,6 +14,12 @@ public static class MissionTiming
 
     private const int Loads = 3;
 
+    /// <summary>
+    /// WARM=1 plays one whole mission untimed first, as the benchmark's warm-up iteration does: the timed run then
+    /// sees the code compiled at its final tier, as a player's second mission would, not the JIT's first passes.
+    /// </summary>
+    private static readonly bool WarmMission = Environment.GetEnvironmentVariable("WARM") == "1";
+
     public static void Run(WorldMissionRun run, double seconds, TextWriter output)
     {
         var watch = Stopwatch.StartNew();
@@ -26,6 +32,13 @@ public static class MissionTiming
             output.WriteLine($"load {watch.Elapsed.TotalMilliseconds:0} ms");
         }
         if (seconds <= 0) return;
+        if (WarmMission)
+        {
+            watch.Restart();
+            run.Drive(seconds);
+            output.WriteLine($"warm-up mission {watch.Elapsed.TotalMilliseconds:0} ms");
+            run.Load();
+        }
         var host = run.Host;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);

@@ -49,11 +49,13 @@ public sealed class ViewClearing
         {
             var model = models[m];
             if (model.IsDestroyed || !model.SceneObject.ActiveInHierarchy) continue;
+            var placement = model.Transform.RenderMatrix;
+            float stretch = Stretch(placement);
             var parts = model.Parts;
             for (int p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                if (part.Size == Vector3.Zero || !MeetsSight(model, part, part.Size)) continue;
+                if (part.Size == Vector3.Zero || !MeetsSight(placement, stretch, part, part.Size)) continue;
                 hidden.Add((model, part, part.Size));
                 part.Size = Vector3.Zero;
             }
@@ -71,17 +73,51 @@ public sealed class ViewClearing
     /// <summary>Whether any line of sight of this frame passes through the part (at the given size).</summary>
     public bool MeetsSight(ModelRenderer model, MeshPart part, Vector3 size)
     {
+        var placement = model.Transform.RenderMatrix;
+        return MeetsSight(placement, Stretch(placement), part, size);
+    }
+
+    private bool MeetsSight(in Matrix4x4 modelPlacement, float stretch, MeshPart part, Vector3 size)
+    {
+        // A ball round the part's box first: most parts of a truck are nowhere near a line of sight, and the
+        // exact test builds and inverts a matrix for each.
+        var centre = Vector3.Transform(part.Position, modelPlacement);
+        float reach = stretch * size.Length() * 0.5f + Clearance * 3f;
         for (int i = 0; i < sights.Count; i++)
-            if (Meets(model, part, size, sights[i].From, sights[i].To, Clearance)) return true;
+        {
+            var sight = sights[i];
+            if (DistanceSquaredToSegment(centre, sight.From, sight.To) > reach * reach) continue;
+            if (Meets(modelPlacement, part, size, sight.From, sight.To, Clearance)) return true;
+        }
         return false;
     }
 
+    /// <summary>
+    /// At least the most the model's placement lengthens any vector (the root of its three axes' squared lengths,
+    /// whatever their scales and turns): with it the ball above holds the part's box and the clearance round it
+    /// (the clearance adds at most its length along each of the part's three axes).
+    /// </summary>
+    private static float Stretch(in Matrix4x4 m) =>
+        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23
+                   + m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+
+    private static float DistanceSquaredToSegment(Vector3 point, Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float length = d.LengthSquared();
+        float t = length > 1e-12f ? Math.Clamp(Vector3.Dot(point - from, d) / length, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(point, from + d * t);
+    }
+
     /// <summary>Whether the segment passes within <paramref name="margin"/> of the part's box (spheres and cylinders count as their boxes).</summary>
-    public static bool Meets(ModelRenderer model, MeshPart part, Vector3 size, Vector3 from, Vector3 to, float margin)
+    public static bool Meets(ModelRenderer model, MeshPart part, Vector3 size, Vector3 from, Vector3 to, float margin) =>
+        Meets(model.Transform.RenderMatrix, part, size, from, to, margin);
+
+    private static bool Meets(in Matrix4x4 modelPlacement, MeshPart part, Vector3 size, Vector3 from, Vector3 to, float margin)
     {
         // Into the part's own frame, where it is the box of its size round the origin.
         var placement = Matrix4x4.CreateFromQuaternion(EulerAngles.ToQuaternion(part.Rotation)) * Matrix4x4.CreateTranslation(part.Position)
-                        * model.Transform.RenderMatrix;
+                        * modelPlacement;
         if (!Matrix4x4.Invert(placement, out var toPart)) return false;
         var a = Vector3.Transform(from, toPart);
         var b = Vector3.Transform(to, toPart);
