@@ -9,20 +9,24 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <summary>A texture unit well above the ones raylib's material maps use, so the shadow map stays bound.</summary>
     public const int ShadowTextureSlot = 10;
 
+    /// <summary>The light pool picture's texture unit, beside the shadow map's.</summary>
+    public const int PoolTextureSlot = 11;
+
     private readonly Shader shader;
     private readonly int sunDir, sunColor, skyColor, groundColor, ambient, viewPos, fogColor, fogRange, wetness;
-    private readonly int shadowMap, shadowMode, shadowTexel, shadowStrength, lightVP;
+    private readonly int shadowMap, shadowMode, shadowTexel, shadowStrength, lightVP, poolMap, poolRect;
     private Material material;
 
     public LitMaterial()
     {
         CompareDepth = GlNative.CanCompareDepth;
-        shader = ShaderLoader.Load("lighting", ShaderSources.LitVertex, CompareDepth ? ShaderSources.LitFragmentComparing : ShaderSources.LitFragment, out bool ok);
+        shader = ShaderLoader.Load("lighting", ShaderSources.LitVertex, CompareDepth ? ShaderSources.LitFragmentComparing : ShaderSources.LitFragmentPlain, out bool ok);
         IsLit = ok;
         sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); skyColor = Loc("skyColor"); groundColor = Loc("groundColor");
         ambient = Loc("ambient"); viewPos = Loc("viewPos"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange"); wetness = Loc("wetness");
         shadowMap = Loc("shadowMap"); shadowMode = Loc("shadowMode"); shadowTexel = Loc("shadowTexel");
         shadowStrength = Loc("shadowStrength"); lightVP = Loc("lightVP");
+        poolMap = Loc("poolMap"); poolRect = Loc("poolRect");
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -71,6 +75,20 @@ internal sealed unsafe class LitMaterial : IDisposable
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.SetUniform(shadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>The light pool picture to read, or none (<paramref name="on"/> false: the shader skips its lookup).</summary>
+    public void SetLightPools(bool on, uint texture, Vector3 rect)
+    {
+        if (!IsLit) return;
+        Raylib.SetShaderValue(shader, poolRect, new Vector4(rect.X, rect.Y, rect.Z, on ? 1f : 0f), ShaderUniformDataType.Vec4);
+        if (!on) return;
+        Rlgl.EnableShader(shader.Id);
+        int slot = PoolTextureSlot;
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
+        Rlgl.SetUniform(poolMap, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
 

@@ -34,6 +34,9 @@ internal sealed class ParticlePass : IDisposable
     private int[] sortOrder = new int[256];
     private Vector3 eye;
 
+    /// <summary>How brightly the blended particles (smoke, spray, rain) are lit; flames glow by themselves whatever it is.</summary>
+    public float Shade { get; set; } = 1f;
+
     /// <summary>Draws the particles seen by <paramref name="camera"/>, fading them into the fog between the two distances.</summary>
     public void Draw(RenderWorld world, Camera camera, float fogFrom, float fogTo, FrameStats stats)
     {
@@ -108,7 +111,9 @@ internal sealed class ParticlePass : IDisposable
                 float f = Math.Clamp((Vector3.Distance(p, eye) - fogStart) / (fogEnd - fogStart), 0f, 1f);
                 float keep = 1f - f * f * (3f - 2f * f);
                 var col = em.ColorOf(i);
-                var c = ColorConvert.ToRaylib(mode == BlendMode.Additive ? new Firelane.Platform.Rendering.Color(col.R * keep, col.G * keep, col.B * keep, col.A * keep) : col.WithAlpha(col.A * keep));
+                var c = ColorConvert.ToRaylib(mode == BlendMode.Additive
+                    ? new Firelane.Platform.Rendering.Color(col.R * keep, col.G * keep, col.B * keep, col.A * keep)
+                    : new Firelane.Platform.Rendering.Color(col.R * Shade, col.G * Shade, col.B * Shade, col.A * keep));
                 Corner(p - a - b, c, 0f, 1f);
                 Corner(p + a - b, c, 1f, 1f);
                 Corner(p + a + b, c, 1f, 0f);

@@ -34,6 +34,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitMaterial lit;
     private readonly ShadowMap shadows;
+    private readonly LightPoolMap pools = new();
     private readonly SkyPass sky;
     private readonly ParticlePass particles;
     private readonly PostProcessPass post;
@@ -92,6 +93,9 @@ public sealed class SceneRenderer : IDisposable
 
         var main = world.MainCamera;
         DrawShadowMap(world, settings, sun, sunDir, main);
+        pools.Draw(world, main);
+        lit.SetLightPools(pools.Active, pools.Texture, pools.Rect);
+        particles.Shade = skyLight?.ParticleLight ?? 1f;
 
         SortCameras(world);
         // Render images first, so screen cameras and the UI show this frame's pictures.
@@ -250,7 +254,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // The sky after the solid models, before the see-through particles: shaded only where it shows.
             Raylib.EndMode3D();
-            sky.DrawBehind(cam, width, height, zenith, horizon, ground, sunDir, sunRgb, Stats);
+            sky.DrawBehind(cam, width, height, zenith, horizon, ground, sunDir, sunRgb, world.Sky?.Stars ?? 0f, Stats);
             Raylib.BeginMode3D(camera3D);
         }
         particles.Draw(world, cam, fogStart, fogEnd, Stats);
@@ -358,6 +362,7 @@ public sealed class SceneRenderer : IDisposable
         particles.Dispose();
         sky.Dispose();
         shadows.Dispose();
+        pools.Dispose();
         lit.Dispose();
     }
 }

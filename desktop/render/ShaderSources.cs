@@ -55,7 +55,22 @@ internal static class ShaderSources
         uniform int shadowMode;
         uniform float shadowTexel;
         uniform float shadowStrength;
+        uniform sampler2D poolMap;
+        uniform vec4 poolRect;
         out vec4 finalColor;
+
+        // The city's own lights at this point: the light pool picture read at the fragment's ground position (x and z
+        // of its corner, one over its side; w 0 when no light shines), up to a little above the light that made it.
+        vec3 localLight(vec3 n)
+        {
+            vec2 uv = (fragPos.xz - poolRect.xy) * poolRect.z;
+            vec4 pool = texture(poolMap, uv);
+            vec2 edge = min(uv, 1.0 - uv);
+            float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
+            float below = 1.0 - smoothstep(pool.a * POOL_TOP, pool.a * POOL_TOP + 2.5, fragPos.y);
+            // Floors take the light whole, walls half of it, ceilings none.
+            return pool.rgb * (POOL_HEADROOM * fade * below * (0.5 + 0.5 * n.y));
+        }
 
         float sampleShadow(vec2 uv, float depth)
         {
@@ -122,7 +137,8 @@ internal static class ShaderSources
                 vec3 h = normalize(v - sunDir);
                 float nh = max(dot(n, h), 0.0);
                 float spec = (pow(nh, 24.0) * 0.12 + pow(nh, 90.0) * 0.7 * up) * lit * step(0.0, ndl);
-                color = albedo * (hemi + sunColor * ndl * lit) + sunColor * spec;
+                vec3 local = poolRect.w > 0.5 ? localLight(n) : vec3(0.0);
+                color = albedo * (hemi + sunColor * ndl * lit + local) + sunColor * spec;
                 color = mix(color, albedo * 1.35, fragStyle.x);
                 if (up > 0.0)
                 {
@@ -136,8 +152,48 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>The lit fragment program, with the light pool picture's scales of <see cref="LightPoolMap"/> filled in.</summary>
+    public static string LitFragmentPlain => WithPoolScales(LitFragment);
+
     /// <summary>The lit fragment program for depth-comparing shadow samplers.</summary>
-    public static string LitFragmentComparing => LitFragment.Replace("#version 330\n", "#version 330\n#define COMPARE_DEPTH\n", StringComparison.Ordinal);
+    public static string LitFragmentComparing => WithPoolScales(LitFragment).Replace("#version 330\n", "#version 330\n#define COMPARE_DEPTH\n", StringComparison.Ordinal);
+
+    private static string WithPoolScales(string source) => source.Replace("#version 330\n",
+        FormattableString.Invariant($"#version 330\n#define POOL_TOP {LightPoolMap.TopSpan:0.0###}\n#define POOL_HEADROOM {LightPoolMap.Headroom:0.0###}\n"), StringComparison.Ordinal);
+
+    /// <summary>
+    /// One light of the light pool picture: a round pool (texture space the unit disc) or a beam (its apex at 0,
+    /// its edges on the diagonals, its far end at 1), added in; alpha carries the light's top.
+    /// </summary>
+    public const string PoolFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform int beam;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            float f;
+            if (beam == 0)
+            {
+                float r2 = dot(uv, uv);
+                if (r2 >= 1.0) discard;
+                float w = 1.0 - r2;
+                // A bright heart under the lamp in a wide soft pool.
+                f = w * w * (0.55 + 0.45 / (1.0 + 10.0 * r2));
+            }
+            else
+            {
+                float d = uv.y;
+                float a = abs(uv.x) / max(d, 0.0001);
+                // Sharp sides, a soft start just ahead of the lamps, fading to nothing at the beam's reach.
+                f = smoothstep(1.0, 0.6, a) * smoothstep(0.0, 0.12, d) * pow(max(1.0 - d, 0.0), 1.4);
+                if (f <= 0.0) discard;
+            }
+            finalColor = vec4(fragColor.rgb * f, fragColor.a);
+        }
+        """;
 
     public const string DepthVertex = """
         #version 330
@@ -165,7 +221,22 @@ internal static class ShaderSources
         uniform vec3 ground;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform float stars;
         out vec4 finalColor;
+
+        float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+
+        // A star in one cell of a hundred and sixty round the sky in each axis, at a random place in the cell, twinkle-free.
+        float starAt(vec3 dir)
+        {
+            vec3 d = dir * 160.0;
+            vec3 cell = floor(d);
+            float r = hash(cell);
+            if (r < 0.982) return 0.0;
+            vec3 at = cell + 0.5 + (vec3(hash(cell + 17.0), hash(cell + 31.0), hash(cell + 47.0)) - 0.5) * 0.5;
+            return smoothstep(0.32, 0.0, length(d - at)) * (0.35 + 0.65 * (r - 0.982) / 0.018);
+        }
+
         void main()
         {
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
@@ -176,6 +247,8 @@ internal static class ShaderSources
             vec3 color = h >= 0.0 ? sky : below;
             float s = max(dot(dir, -sunDir), 0.0);
             color += sunColor * (pow(s, 600.0) * 1.5 + pow(s, 12.0) * 0.18);
+            // Stars fade out into the haze over the horizon.
+            if (stars > 0.0 && h > 0.0) color += vec3(0.9, 0.93, 1.0) * (stars * starAt(dir) * smoothstep(0.02, 0.3, h));
             finalColor = vec4(color, 1.0);
         }
         """;

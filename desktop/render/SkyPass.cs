@@ -9,14 +9,14 @@ internal sealed class SkyPass : IDisposable
 {
     private readonly Shader shader;
     private readonly bool ok;
-    private readonly int resolution, camRight, camUp, camForward, tanHalf, zenith, horizon, ground, sunDir, sunColor;
+    private readonly int resolution, camRight, camUp, camForward, tanHalf, zenith, horizon, ground, sunDir, sunColor, stars;
 
     public SkyPass()
     {
         shader = ShaderLoader.Load("sky", null, ShaderSources.SkyFragment, out ok);
         resolution = Loc("resolution"); camRight = Loc("camRight"); camUp = Loc("camUp"); camForward = Loc("camForward");
         tanHalf = Loc("tanHalf"); zenith = Loc("zenith"); horizon = Loc("horizon"); ground = Loc("ground");
-        sunDir = Loc("sunDir"); sunColor = Loc("sunColor");
+        sunDir = Loc("sunDir"); sunColor = Loc("sunColor"); stars = Loc("stars");
     }
 
     private int Loc(string name) => ok ? Raylib.GetShaderLocation(shader, name) : -1;
@@ -31,7 +31,7 @@ internal sealed class SkyPass : IDisposable
     /// </summary>
     public void DrawBehind(Camera camera, int width, int height, Firelane.Platform.Rendering.Color zenithColor,
         Firelane.Platform.Rendering.Color horizonColor, Firelane.Platform.Rendering.Color groundColor,
-        Vector3 sunDirection, Vector3 sunRgb, FrameStats stats)
+        Vector3 sunDirection, Vector3 sunRgb, float starLevel, FrameStats stats)
     {
         if (!ok || camera.Orthographic) return;
         var rot = camera.Transform.RenderRotation;
@@ -46,6 +46,7 @@ internal sealed class SkyPass : IDisposable
         Raylib.SetShaderValue(shader, ground, ColorConvert.Rgb(groundColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunDir, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, sunColor, sunRgb, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, stars, Math.Clamp(starLevel, 0f, 1f), ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Raylib.BeginShaderMode(shader);

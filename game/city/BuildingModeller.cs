@@ -37,7 +37,8 @@ public static class BuildingModeller
 
     private const float Proud = 0.06f;
 
-    public static SceneObject Build(Engine engine, Transform parent, BuildingLot lot, string name)
+    /// <param name="night">Where the windows left dark are noted, for the time of day to light some after dark; null notes none.</param>
+    public static SceneObject Build(Engine engine, Transform parent, BuildingLot lot, string name, NightWindows? night = null)
     {
         var f = lot.Footprint;
         var o = ModelKit.Child(engine, parent, name, new Vector3(f.Centre.X, CityDimensions.KerbHeight, f.Centre.Z));
@@ -47,7 +48,7 @@ public static class BuildingModeller
         switch (lot.Style)
         {
             case BuildingStyle.Tower:
-                Mass(m, o, lot, ref r, Vector3.Zero, w, d, h, lot.Floors, glassy: true, roof: true);
+                Mass(m, o, lot, night, ref r, Vector3.Zero, w, d, h, lot.Floors, glassy: true, roof: true);
                 Crown(m, ref r, w, d, h, lot.Trim);
                 break;
             case BuildingStyle.Stepped:
@@ -56,11 +57,11 @@ public static class BuildingModeller
                 int middle = Math.Max(1, (int)(lot.Floors * 0.25f));
                 int upper = Math.Max(1, lot.Floors - lower - middle);
                 float h1 = CityDimensions.BuildingHeight(lower);
-                Mass(m, o, lot, ref r, Vector3.Zero, w, d, h1, lower, lot.Floors >= 10, roof: false);
+                Mass(m, o, lot, night, ref r, Vector3.Zero, w, d, h1, lower, lot.Floors >= 10, roof: false);
                 float h2 = middle * CityDimensions.FloorHeight;
-                Mass(m, o, lot, ref r, new Vector3(0, h1, 0), w * 0.78f, d * 0.78f, h2, middle, lot.Floors >= 10, roof: false, groundFloor: false);
+                Mass(m, o, lot, night, ref r, new Vector3(0, h1, 0), w * 0.78f, d * 0.78f, h2, middle, lot.Floors >= 10, roof: false, groundFloor: false);
                 float h3 = upper * CityDimensions.FloorHeight;
-                Mass(m, o, lot, ref r, new Vector3(0, h1 + h2, 0), w * 0.56f, d * 0.56f, h3, upper, lot.Floors >= 10, roof: true, groundFloor: false);
+                Mass(m, o, lot, night, ref r, new Vector3(0, h1 + h2, 0), w * 0.56f, d * 0.56f, h3, upper, lot.Floors >= 10, roof: true, groundFloor: false);
                 break;
             }
             case BuildingStyle.LShape:
@@ -72,26 +73,26 @@ public static class BuildingModeller
                 float sideSign = r.Chance(0.5f) ? 1f : -1f;
                 if (frontAlongX)
                 {
-                    Mass(m, o, lot, ref r, new Vector3(0, 0, front.Z * (d - wingDepth) * 0.5f), w, wingDepth, h, lot.Floors, false, true);
+                    Mass(m, o, lot, night, ref r, new Vector3(0, 0, front.Z * (d - wingDepth) * 0.5f), w, wingDepth, h, lot.Floors, false, true);
                     float sideW = w * 0.45f;
                     int floors2 = Math.Max(1, lot.Floors - r.Range(0, 3));
-                    Mass(m, o, lot, ref r, new Vector3(sideSign * (w - sideW) * 0.5f, 0, -front.Z * wingDepth * 0.5f), sideW, d - wingDepth, CityDimensions.BuildingHeight(floors2), floors2, false, true);
+                    Mass(m, o, lot, night, ref r, new Vector3(sideSign * (w - sideW) * 0.5f, 0, -front.Z * wingDepth * 0.5f), sideW, d - wingDepth, CityDimensions.BuildingHeight(floors2), floors2, false, true);
                 }
                 else
                 {
-                    Mass(m, o, lot, ref r, new Vector3(front.X * (w - wingDepth) * 0.5f, 0, 0), wingDepth, d, h, lot.Floors, false, true);
+                    Mass(m, o, lot, night, ref r, new Vector3(front.X * (w - wingDepth) * 0.5f, 0, 0), wingDepth, d, h, lot.Floors, false, true);
                     float sideD = d * 0.45f;
                     int floors2 = Math.Max(1, lot.Floors - r.Range(0, 3));
-                    Mass(m, o, lot, ref r, new Vector3(-front.X * wingDepth * 0.5f, 0, sideSign * (d - sideD) * 0.5f), w - wingDepth, sideD, CityDimensions.BuildingHeight(floors2), floors2, false, true);
+                    Mass(m, o, lot, night, ref r, new Vector3(-front.X * wingDepth * 0.5f, 0, sideSign * (d - sideD) * 0.5f), w - wingDepth, sideD, CityDimensions.BuildingHeight(floors2), floors2, false, true);
                 }
                 break;
             }
             case BuildingStyle.Gabled:
-                Mass(m, o, lot, ref r, Vector3.Zero, w, d, h, lot.Floors, false, roof: false);
+                Mass(m, o, lot, night, ref r, Vector3.Zero, w, d, h, lot.Floors, false, roof: false);
                 GabledRoof(m, w, d, h, ref r);
                 break;
             default:
-                Mass(m, o, lot, ref r, Vector3.Zero, w, d, h, lot.Floors, false, roof: true);
+                Mass(m, o, lot, night, ref r, Vector3.Zero, w, d, h, lot.Floors, false, roof: true);
                 break;
         }
         Entrance(m, lot, w, d);
@@ -99,7 +100,7 @@ public static class BuildingModeller
     }
 
     /// <summary>One box of the building with its windows on all four sides, a cornice and optionally a flat roof with plant.</summary>
-    private static void Mass(ModelRenderer m, SceneObject o, BuildingLot lot, ref CityRandom r, Vector3 at, float w, float d, float h, int floors,
+    private static void Mass(ModelRenderer m, SceneObject o, BuildingLot lot, NightWindows? night, ref CityRandom r, Vector3 at, float w, float d, float h, int floors,
         bool glassy, bool roof, bool groundFloor = true)
     {
         ModelKit.Box(m, new Vector3(w, h, d), at + new Vector3(0, h * 0.5f, 0), glassy ? Darker(lot.Facade, 0.9f) : lot.Facade);
@@ -108,7 +109,7 @@ public static class BuildingModeller
         float baseY = groundFloor ? CityDimensions.GroundFloorHeight : 0f;
         int upper = groundFloor ? floors - 1 : floors;
         foreach (var side in Headings.All)
-            Facade(m, lot, ref r, at, w, d, baseY, upper, side, glassy, litShare, groundFloor);
+            Facade(m, lot, night, ref r, at, w, d, baseY, upper, side, glassy, litShare, groundFloor);
         // Cornice band at the top.
         ModelKit.Box(m, new Vector3(w + 0.3f, 0.35f, d + 0.3f), at + new Vector3(0, h - 0.175f, 0), lot.Trim);
         if (groundFloor)
@@ -116,7 +117,7 @@ public static class BuildingModeller
         if (roof) Roof(m, ref r, at, w, d, h, lot.Trim);
     }
 
-    private static void Facade(ModelRenderer m, BuildingLot lot, ref CityRandom r, Vector3 at, float w, float d, float baseY, int floors, Heading side,
+    private static void Facade(ModelRenderer m, BuildingLot lot, NightWindows? night, ref CityRandom r, Vector3 at, float w, float d, float baseY, int floors, Heading side,
         bool glassy, float litShare, bool groundFloor)
     {
         var n = Headings.Vector(side);
@@ -131,8 +132,8 @@ public static class BuildingModeller
         var faceAt = at + n * (face + Proud);
         // A side against a neighbour is a blank party wall; towers rise clear of their neighbours and keep theirs.
         if (!glassy && !lot.IsOpen(side)) return;
-        if (floors > 0 && glassy) CurtainWall(m, lot, ref r, faceAt, alongX, tangent, length, bays, baseY, floors, litShare);
-        else if (floors > 0) PunchedWindows(m, lot, ref r, faceAt, n, alongX, tangent, length, bays, baseY, floors, litShare, sills: side == lot.Front);
+        if (floors > 0 && glassy) CurtainWall(m, lot, night, ref r, faceAt, alongX, tangent, length, bays, baseY, floors, litShare);
+        else if (floors > 0) PunchedWindows(m, lot, night, ref r, faceAt, n, alongX, tangent, length, bays, baseY, floors, litShare, sills: side == lot.Front);
         if (!groundFloor) return;
         // Ground floor: shop windows on the front, plain windows elsewhere.
         float gy = CityDimensions.GroundFloorHeight * 0.45f;
@@ -160,7 +161,7 @@ public static class BuildingModeller
     /// so that a facade costs a part per bay and per floor rather than one per window; lit windows and the
     /// sills of the lower floors are parts of their own.
     /// </summary>
-    private static void PunchedWindows(ModelRenderer m, BuildingLot lot, ref CityRandom r, Vector3 faceAt, Vector3 n, bool alongX, Vector3 tangent,
+    private static void PunchedWindows(ModelRenderer m, BuildingLot lot, NightWindows? night, ref CityRandom r, Vector3 faceAt, Vector3 n, bool alongX, Vector3 tangent,
         float length, int bays, float baseY, int floors, float litShare, bool sills)
     {
         float fh = CityDimensions.FloorHeight, height = floors * fh, bay = length / bays;
@@ -183,8 +184,12 @@ public static class BuildingModeller
             for (int f = 0; f < floors; f++)
             {
                 var p = faceAt + tangent * t + new Vector3(0, baseY + fh * f + fh * 0.55f, 0);
-                if (r.Chance(litShare))
+                // One roll decides both: below the share the light is on by day; above it, how late it comes on.
+                float roll = r.Next();
+                if (roll < litShare)
                     ModelKit.Box(m, Sized(alongX, glassW, glassH, 0.14f), p, CityPalette.WindowLit, LitEmission);
+                else
+                    night?.Add(m, Sized(alongX, glassW, glassH, 0.14f), p, NightWindows.KeyOf(roll, litShare));
                 // Sills only on the street front and low down, where they are seen.
                 if (sills && f < SillFloors)
                     ModelKit.Box(m, Sized(alongX, glassW + 0.3f, 0.14f, 0.3f), p + new Vector3(0, -glassH * 0.5f - 0.07f, 0) + n * 0.05f, lot.Trim);
@@ -196,7 +201,7 @@ public static class BuildingModeller
     /// A tower's facade: one sheet of glass crossed by a spandrel band at every floor and a mullion between
     /// bays, with lit offices picked out; far fewer parts than a window each.
     /// </summary>
-    private static void CurtainWall(ModelRenderer m, BuildingLot lot, ref CityRandom r, Vector3 faceAt, bool alongX, Vector3 tangent, float length, int bays,
+    private static void CurtainWall(ModelRenderer m, BuildingLot lot, NightWindows? night, ref CityRandom r, Vector3 faceAt, bool alongX, Vector3 tangent, float length, int bays,
         float baseY, int floors, float litShare)
     {
         float fh = CityDimensions.FloorHeight, height = floors * fh, bay = length / bays;
@@ -212,9 +217,10 @@ public static class BuildingModeller
         {
             for (int b = 0; b < bays; b++)
             {
-                if (!r.Chance(litShare)) continue;
+                float roll = r.Next();
                 var p = faceAt + tangent * (-length * 0.5f + bay * (b + 0.5f)) + new Vector3(0, baseY + f * fh + fh * 0.55f, 0);
-                ModelKit.Box(m, Sized(alongX, bay * 0.8f, fh * 0.6f, 0.14f), p, CityPalette.WindowLit, LitEmission);
+                if (roll < litShare) ModelKit.Box(m, Sized(alongX, bay * 0.8f, fh * 0.6f, 0.14f), p, CityPalette.WindowLit, LitEmission);
+                else night?.Add(m, Sized(alongX, bay * 0.8f, fh * 0.6f, 0.14f), p, NightWindows.KeyOf(roll, litShare));
             }
         }
     }

@@ -19,4 +19,7 @@ public sealed class BuiltCity
     public List<SceneObject> StopZones { get; } = new();
 
     public Dictionary<string, Transform> Sites { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The windows dark by day, which a mission after dark lights a share of as the scene opens.</summary>
+    public NightWindows NightWindows { get; } = new();
 }

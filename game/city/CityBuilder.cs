@@ -24,9 +24,9 @@ public static class CityBuilder
             StreetBuilder.Build(engine, layout, t);
             var buildings = ModelKit.Child(engine, t, "Buildings", Vector3.Zero);
             for (int i = 0; i < layout.Buildings.Count; i++)
-                BuildingModeller.Build(engine, buildings.Transform, layout.Buildings[i], $"Building{i + 1}");
+                BuildingModeller.Build(engine, buildings.Transform, layout.Buildings[i], $"Building{i + 1}", built.NightWindows);
             foreach (var site in layout.MissionSites)
-                BuildingModeller.Build(engine, buildings.Transform, site.Building, $"{site.Name}Building");
+                BuildingModeller.Build(engine, buildings.Transform, site.Building, $"{site.Name}Building", built.NightWindows);
             FireStationBuilder.Build(engine, layout, t);
             GreenBuilder.Build(engine, layout, t);
             FurnitureBuilder.Build(engine, layout, t);

@@ -27,6 +27,9 @@ public sealed class CityScript : Component
         currentCitySlot.In(Engine) = this;
     }
 
+    /// <summary>The windows dark by day are noted only for the time of day to light as the scene opens.</summary>
+    protected override void BeforeFirstFrame() => city?.NightWindows.Forget();
+
     protected override void WhenDestroyed()
     {
         if (currentCitySlot.In(Engine) == this) currentCitySlot.In(Engine) = null;

@@ -16,11 +16,26 @@ public static class FurnitureBuilder
     /// <summary>Glow of the lamp heads; they read as lit at dusk and as pale glass by day.</summary>
     public const float LampEmission = 0.9f;
 
+    /// <summary>
+    /// Metres a lamp's pool reaches on the ground: lamps stand a tile (16 m) apart on alternating sides, so
+    /// the pools just meet along a street and leave it darker between them, as real streets are.
+    /// </summary>
+    public const float LampRange = 9.5f;
+
+    /// <summary>The lamps' light on the street: the sodium-tinged warm white of their heads.</summary>
+    public static readonly Color LampLight = Color.FromHex("#FFD9A0");
+
     public static void Build(Engine engine, CityLayout layout, Transform root)
     {
         var parent = ModelKit.Child(engine, root, "StreetLights", Vector3.Zero);
         var lamps = new ChunkedModels(engine, parent.Transform, "Lamps");
         var posts = ModelKit.Child(engine, parent.Transform, "LampPosts", Vector3.Zero);
+        // The lamps' light, dark until the time of day turns them on.
+        var light = parent.AddComponent<FixedLights>();
+        light.Color = LampLight;
+        light.Range = LampRange;
+        light.Intensity = 0f;
+        parent.AddComponent<Presentation.NightLight>().kind = Presentation.NightLightKind.streetLamp;
         foreach (var s in layout.StreetLights)
         {
             var p = s.Position;
@@ -30,7 +45,9 @@ public static class FurnitureBuilder
             var arm = MathF.Abs(reach.X) > 0.5f ? new Vector3(ArmReach, 0.12f, 0.12f) : new Vector3(0.12f, 0.12f, ArmReach);
             lamps.Box(arm, p + reach * (ArmReach * 0.5f) + new Vector3(0, PostHeight - 0.1f, 0), CityPalette.LampPost);
             var head = MathF.Abs(reach.X) > 0.5f ? new Vector3(0.9f, 0.22f, 0.45f) : new Vector3(0.45f, 0.22f, 0.9f);
-            lamps.Box(head, p + reach * ArmReach + new Vector3(0, PostHeight - 0.25f, 0), CityPalette.LampGlow, LampEmission);
+            var headAt = p + reach * ArmReach + new Vector3(0, PostHeight - 0.25f, 0);
+            lamps.Box(head, headAt, CityPalette.LampGlow, LampEmission);
+            light.Positions.Add(headAt);
             ModelKit.Solid(posts, new Vector3(0.3f, 3f, 0.3f), p + new Vector3(0, 1.5f, 0));
         }
         foreach (var p in layout.Hydrants)

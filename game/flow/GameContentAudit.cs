@@ -20,6 +20,7 @@ public static class GameContentAudit
         (CarAISettings.AssetName, typeof(CarAISettings), false),
         (GameLocalization.AssetName, typeof(GameLocalization), true),
         (AdsSettings.AssetName, typeof(AdsSettings), false),
+        (Presentation.TimeOfDaySettings.AssetName, typeof(Presentation.TimeOfDaySettings), false),
     };
 
     /// <summary>Every fault found, each once, in the order the files were read. The library is for this check only: its rules collect from now on.</summary>

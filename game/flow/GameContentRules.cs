@@ -1,4 +1,5 @@
 using Firelane.Game.Missions;
+using Firelane.Game.Presentation;
 using Firelane.Game.Traffic;
 using Firelane.Platform.Content;
 
@@ -17,7 +18,7 @@ public static class GameContentRules
     public static void RegisterWith(ContentLibrary library)
     {
         library.Rules
-            .ForComponent(nameof(Mission), Missions)
+            .ForComponent(nameof(Mission), v => Missions(library, v))
             .ForComponent(nameof(Fire), v => v.Require(v.Number(nameof(Fire.health), Fire.DefaultHealth) >= 1, nameof(Fire.health),
                 "a fire needs at least 1 health, or it can never be put out"))
             .ForComponent("Camera", v => v.Require(v.Number("FarClip", 1000) > v.Number("NearClip", 0.3), "FarClip",
@@ -36,11 +37,20 @@ public static class GameContentRules
                     $"there is no icon \"{icon}\"; the icons are {string.Join(", ", UI.UIIcons.AllNames)}");
             })
             .ForAsset<GameSettings>(Game)
-            .ForAsset<CarAISettings>(Traffic);
+            .ForAsset<CarAISettings>(Traffic)
+            .ForAsset<TimeOfDaySettings>(TimesOfDay);
     }
 
-    private static void Missions(ContentValues v)
+    private static void Missions(ContentLibrary library, ContentValues v)
     {
+        string time = v.Text(nameof(Mission.timeOfDay), TimeOfDaySettings.Day);
+        var times = library.LoadAsset<TimeOfDaySettings>(TimeOfDaySettings.AssetName);
+        if (times != null)
+            v.Require(times.Find(time) != null, nameof(Mission.timeOfDay),
+                $"\"{time}\" is not a time of day; \"{TimeOfDaySettings.AssetName}\" has {times.NameList()}");
+        else
+            v.Require(time == TimeOfDaySettings.Day, nameof(Mission.timeOfDay),
+                $"there is no settings asset \"{TimeOfDaySettings.AssetName}\", so a mission can only be played by \"{TimeOfDaySettings.Day}\"");
         foreach (var field in new[] { nameof(Mission.star1Time), nameof(Mission.star2Time), nameof(Mission.star3Time) })
             v.Require(v.Number(field, 0) >= 0, field, "a star time is seconds left on the countdown and cannot be below 0");
         v.Require(v.Number(nameof(Mission.startPoint), 0) >= 0, nameof(Mission.startPoint), "start points are numbered from 0");
@@ -54,6 +64,21 @@ public static class GameContentRules
             $"there are {s.playerCarList.Count} trucks but {s.carWaterList.Count} water entries: each truck needs its tank");
         for (int i = 0; i < s.carWaterList.Count; i++)
             v.Require(s.carWaterList[i] > 0, nameof(GameSettings.carWaterList), $"truck {i}'s tank holds {s.carWaterList[i]} shots; it needs at least 1");
+    }
+
+    private static void TimesOfDay(TimeOfDaySettings s, ContentValues v)
+    {
+        const string list = nameof(TimeOfDaySettings.presetList);
+        v.Require(s.Find(TimeOfDaySettings.Day) != null, list, $"there is no \"{TimeOfDaySettings.Day}\" preset, which every mission that names no time of day is played at");
+        for (int i = 0; i < s.presetList.Count; i++)
+        {
+            var p = s.presetList[i];
+            v.Require(p.name.Length > 0, list, $"preset {i} has no name");
+            v.Require(s.presetList.FindIndex(o => o.name == p.name) == i, list, $"there are two presets named \"{p.name}\"");
+            v.Require(p.litWindowShare is >= 0f and <= 1f, list, $"\"{p.name}\": litWindowShare is a share of the windows, from 0 to 1");
+            v.Require(p.sunIntensity >= 0f && p.ambient >= 0f && p.streetLamps >= 0f && p.headlights >= 0f && p.beacons >= 0f && p.fireGlow >= 0f, list,
+                $"\"{p.name}\": a light's level cannot be below 0");
+        }
     }
 
     private static void Traffic(CarAISettings s, ContentValues v)

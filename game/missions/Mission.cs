@@ -35,6 +35,9 @@ public sealed class Mission : Component
     public int star2Time = 90;
     public int star3Time = 60;
     public int startPoint;
+
+    /// <summary>The time of day the mission is played at: a preset of "TimeOfDaySettings" by name ("day", "dusk", "night").</summary>
+    public string timeOfDay = Presentation.TimeOfDaySettings.Day;
     public List<Fire> carFireList = new();
     public List<SceneObject> ladderPointList = new();
     public int startFireHp;

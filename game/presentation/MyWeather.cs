@@ -17,7 +17,7 @@ public sealed class MyWeather : Component
         /// <summary>This weather has rain.</summary>
         public bool rain;
 
-        /// <summary>The sun's intensity under this weather; 0 leaves the scene's own.</summary>
+        /// <summary>The sun's intensity under this weather by day (scaled by <see cref="daylight"/> at other times); 0 leaves the scene's own.</summary>
         public float lightIntensity;
 
         /// <summary>How far the sky turns to the overcast colours, 0 (clear) to 1 (the overcast colours).</summary>
@@ -43,6 +43,12 @@ public sealed class MyWeather : Component
     public Color overcastHorizon = new(0.66f, 0.69f, 0.72f);
     public Color overcastGround = new(0.4f, 0.42f, 0.44f);
 
+    /// <summary>
+    /// The share of the day's sunlight that the time of day leaves (1 by day, a few hundredths under the moon):
+    /// a weather's <see cref="WeatherStruct.lightIntensity"/>, set for the day, is scaled by it.
+    /// </summary>
+    public float daylight = 1f;
+
     /// <summary>Share of the sun's shadow that a fully overcast sky takes away: clouds soften shadows, they do not remove them.</summary>
     public const float OvercastShadowLoss = 0.55f;
 
@@ -59,7 +65,7 @@ public sealed class MyWeather : Component
 
     public void SetSkybox(WeatherStruct entry)
     {
-        if (entry.lightIntensity > 0f && mainLight != null) mainLight.Intensity = entry.lightIntensity;
+        if (entry.lightIntensity > 0f && mainLight != null) mainLight.Intensity = entry.lightIntensity * daylight;
         float t = Math.Clamp(entry.overcast, 0f, 1f);
         if (mainLight != null && t > 0f) mainLight.ShadowStrength *= 1f - OvercastShadowLoss * t;
         if (sky != null && t > 0f)

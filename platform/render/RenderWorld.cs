@@ -15,6 +15,8 @@ public sealed class RenderWorld
     private readonly List<ParticleEmitter> emitters = new();
     private readonly List<PostProcessVolume> volumes = new();
     private readonly List<SkyLight> skies = new();
+    private readonly List<PointLight> pointLights = new();
+    private readonly List<FixedLights> fixedLights = new();
 
     public IReadOnlyList<ModelRenderer> Renderers => renderers;
 
@@ -25,6 +27,10 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
     public IReadOnlyList<PostProcessVolume> Volumes => volumes;
     public IReadOnlyList<SkyLight> Skies => skies;
+
+    /// <summary>The enabled local lights (lamps, beams, glows); the ones at intensity 0 are not drawn.</summary>
+    public IReadOnlyList<PointLight> PointLights => pointLights;
+    public IReadOnlyList<FixedLights> FixedLights => fixedLights;
 
     /// <summary>Bumped whenever a static model joins, leaves or changes; the renderer rebuilds its merged meshes then.</summary>
     public int StaticVersion { get; private set; }
@@ -100,4 +106,8 @@ public sealed class RenderWorld
     internal void Remove(PostProcessVolume v) => volumes.Remove(v);
     internal void Add(SkyLight s) => skies.Add(s);
     internal void Remove(SkyLight s) => skies.Remove(s);
+    internal void Add(PointLight l) => pointLights.Add(l);
+    internal void Remove(PointLight l) => pointLights.Remove(l);
+    internal void Add(FixedLights l) => fixedLights.Add(l);
+    internal void Remove(FixedLights l) => fixedLights.Remove(l);
 }

@@ -18,6 +18,12 @@ public sealed class SkyLight : Component
     /// <summary>How wet the world looks under this sky: 0 dry; towards 1 darker surfaces with a sheen on the streets.</summary>
     public float Wetness { get; set; }
 
+    /// <summary>How brightly see-through particles (smoke, spray, rain) are lit: 1 in full daylight, lower after dark.</summary>
+    public float ParticleLight { get; set; } = 1f;
+
+    /// <summary>How many stars the clear sky shows, 0 none to 1 a country sky.</summary>
+    public float Stars { get; set; }
+
     protected internal override void WhenEnabled()
     {
         world = RenderWorld.Of(Engine);
