@@ -20,8 +20,11 @@ public sealed class NightWindows
 
     private List<Slot>? slots = new();
 
-    /// <summary>How many dark windows are noted (0 once let go).</summary>
+    /// <summary>How many dark windows are noted now (0 once let go).</summary>
     public int Count => slots?.Count ?? 0;
+
+    /// <summary>How many dark windows were noted when the list was lit or let go.</summary>
+    public int Noted { get; private set; }
 
     /// <summary>A roll of at least <paramref name="litShare"/> (the window stayed dark by day) spread evenly over 0 … 1.</summary>
     public static float KeyOf(float roll, float litShare) => litShare >= 1f ? 0f : Math.Clamp((roll - litShare) / (1f - litShare), 0f, 1f);
@@ -35,8 +38,9 @@ public sealed class NightWindows
     public int Light(float share, float glow)
     {
         var list = slots;
-        slots = null;
-        if (list == null || share <= 0f) return 0;
+        if (list == null) return 0;
+        Forget();
+        if (share <= 0f) return 0;
         int lit = 0;
         foreach (var s in list)
         {
@@ -50,5 +54,10 @@ public sealed class NightWindows
     }
 
     /// <summary>Lets the list go without lighting anything.</summary>
-    public void Forget() => slots = null;
+    public void Forget()
+    {
+        if (slots == null) return;
+        Noted = slots.Count;
+        slots = null;
+    }
 }

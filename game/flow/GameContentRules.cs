@@ -43,7 +43,17 @@ public static class GameContentRules
 
     private static void Missions(ContentLibrary library, ContentValues v)
     {
-        string time = v.Text(nameof(Mission.timeOfDay), TimeOfDaySettings.Day);
+        TimeOfDayNamed(library, v);
+        foreach (var field in new[] { nameof(Mission.star1Time), nameof(Mission.star2Time), nameof(Mission.star3Time) })
+            v.Require(v.Number(field, 0) >= 0, field, "a star time is seconds left on the countdown and cannot be below 0");
+        v.Require(v.Number(nameof(Mission.startPoint), 0) >= 0, nameof(Mission.startPoint), "start points are numbered from 0");
+    }
+
+    /// <summary>A mission's time of day names a preset; one that names none is played by day, which the settings' own rule answers for.</summary>
+    private static void TimeOfDayNamed(ContentLibrary library, ContentValues v)
+    {
+        string time = v.Text(nameof(Mission.timeOfDay), "");
+        if (time.Length == 0) return;
         var times = library.LoadAsset<TimeOfDaySettings>(TimeOfDaySettings.AssetName);
         if (times != null)
             v.Require(times.Find(time) != null, nameof(Mission.timeOfDay),
@@ -51,9 +61,6 @@ public static class GameContentRules
         else
             v.Require(time == TimeOfDaySettings.Day, nameof(Mission.timeOfDay),
                 $"there is no settings asset \"{TimeOfDaySettings.AssetName}\", so a mission can only be played by \"{TimeOfDaySettings.Day}\"");
-        foreach (var field in new[] { nameof(Mission.star1Time), nameof(Mission.star2Time), nameof(Mission.star3Time) })
-            v.Require(v.Number(field, 0) >= 0, field, "a star time is seconds left on the countdown and cannot be below 0");
-        v.Require(v.Number(nameof(Mission.startPoint), 0) >= 0, nameof(Mission.startPoint), "start points are numbered from 0");
     }
 
     private static void Game(GameSettings s, ContentValues v)

@@ -28,6 +28,8 @@ public sealed class ContentCheckTests : IDisposable
         { "settings/CarAISettings.json", "\"cInterval\": \\d+", "\"cInterval\": 0", "CarAISettings.json:11:16: $.cInterval: the spawn check needs an interval of at least 1 s" },
         { "settings/CarAISettings.json", "\"despawnDistance\": [\\d.]+", "\"despawnDistance\": -5", "$.despawnDistance: cars must vanish no nearer than they appear" },
         { "settings/GameSettings.json", "\"missionList\": \\[[^\\]]*\\]", "\"missionList\": []", "$.missionList: the game needs at least one mission" },
+        { "templates/missions/Mission09.json", "\"timeOfDay\": \"night\"", "\"timeOfDay\": \"noon\"", "Mission09.json:8:109: $.components[0].timeOfDay: \"noon\" is not a time of day; \"TimeOfDaySettings\" has \"day\", \"dusk\", \"night\"" },
+        { "settings/TimeOfDaySettings.json", "\"name\": \"day\"", "\"name\": \"noon\"", "TimeOfDaySettings.json:9:17: $.presetList: there is no \"day\" preset" },
     };
 
     [Theory]

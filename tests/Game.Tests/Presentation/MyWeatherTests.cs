@@ -55,6 +55,17 @@ public class MyWeatherTests
     }
 
     [Fact]
+    public void After_dark_the_clouds_dim_the_moon_as_they_dim_the_sun_by_day()
+    {
+        // The time of day left a quarter of the day's light; the weather's 0.6 is a day's figure.
+        weather.daylight = 0.25f;
+        weather.weatherList.Add(new MyWeather.WeatherStruct { lightIntensity = 0.6f, overcast = 1f });
+        game.Engine.RunFrame(1f / 60f);
+
+        Assert.Equal(0.15f, sun.Intensity, 5);
+    }
+
+    [Fact]
     public void A_dry_weather_leaves_the_rain_off_and_the_scene_as_it_is()
     {
         var horizon = sky.HorizonColor;
