@@ -12,6 +12,9 @@ namespace Firelane.Game.Dev;
 /// to the stop, runs it back in (a short ladder's tip stays in front of the windows), and then turns and
 /// raises it with the aiming stick until the tip points at the nearest window with people waiting. When it
 /// points at a window for a while and nothing happens, it runs the ladder out and in once more.
+/// A window high above a truck standing close to the wall may lie above the ladder's steepest line through
+/// its middle: then the tip's line is laid onto the lowest part of the window's box it can still meet. A
+/// window it cannot point at after a while is left for the others and tried again once they are done.
 /// </summary>
 public sealed class LadderOperator
 {
@@ -27,16 +30,29 @@ public sealed class LadderOperator
     public const float StopTolerance = 1e-4f;
     /// <summary>Seconds the sections must stand still under a held button to be at their stop.</summary>
     public const float StopAfter = 0.25f;
+    /// <summary>
+    /// Degrees short of the ladder's steepest rise at which the aim goes for the lowest reachable part of a
+    /// window instead of its middle: room for the truck's lean on its springs.
+    /// </summary>
+    public const float SteepMargin = 1.5f;
+    /// <summary>Share of a window box's size kept clear of its edges when aiming at a part of it: the line must not graze it.</summary>
+    public const float BoxInset = 0.15f;
+    /// <summary>Points a side of the window box is sampled at when looking for its lowest reachable part.</summary>
+    public const int BoxSamples = 5;
+    /// <summary>Seconds in the pointing stage without the tip's ray meeting the window before another window is tried.</summary>
+    public const float GiveUpAfter = 8f;
 
     private enum Stage { RunOut, RunIn, Point }
 
     private readonly Engine engine;
     private readonly PilotControls controls;
     private readonly List<LadderDestinationPoint> points = new();
+    private readonly HashSet<LadderDestinationPoint> putBack = new();
     private LadderScript? ladder;
     private LadderDestinationPoint? target;
     private bool pointsTaken;
     private float onTargetTime;
+    private float missTime;
     private Stage stage;
     private float lastExtension = float.NaN;
     private float stillTime;
@@ -69,6 +85,7 @@ public sealed class LadderOperator
         {
             target = null;
             onTargetTime = 0f;
+            missTime = 0f;
         }
         var tip = l.ladderPointTransform ?? l.Transform;
         target ??= Nearest(tip.Position);
@@ -80,8 +97,8 @@ public sealed class LadderOperator
         }
 
         // Turn about the turntable toward the window, and raise the tip's line onto it.
-        var goal = Centre(target.SceneObject);
         var forward = tip.Forward;
+        var goal = Goal(l, tip, target.SceneObject);
         float yawError = AimMath.YawError(forward, goal - l.Transform.Position);
         float pitchError = AimMath.Elevation(goal - tip.Position) - AimMath.Elevation(forward);
         controls.Aim(
@@ -108,10 +125,18 @@ public sealed class LadderOperator
                 bool pointing = engine.Physics.RayCast(tip.Position, forward, LadderScript.RayLength, out RayHit hit, QueryFilter.All)
                     && hit.SceneObject == target.SceneObject;
                 onTargetTime = pointing ? onTargetTime + dt : 0f;
+                missTime = pointing ? 0f : missTime + dt;
                 if (onTargetTime > RetryAfter)
                 {
                     onTargetTime = 0f;
                     Next(Stage.RunOut);
+                }
+                else if (missTime > GiveUpAfter)
+                {
+                    // Out of the line's reach from where the truck stands, or hidden: the others first.
+                    putBack.Add(target);
+                    target = null;
+                    missTime = 0f;
                 }
                 break;
         }
@@ -136,7 +161,16 @@ public sealed class LadderOperator
         }
     }
 
+    /// <summary>The nearest window with people waiting, those put back last; once only those are left, they are tried afresh.</summary>
     private LadderDestinationPoint? Nearest(Vector3 from)
+    {
+        var best = Nearest(from, skipPutBack: true);
+        if (best != null || putBack.Count == 0) return best;
+        putBack.Clear();
+        return Nearest(from, skipPutBack: false);
+    }
+
+    private LadderDestinationPoint? Nearest(Vector3 from, bool skipPutBack)
     {
         LadderDestinationPoint? best = null;
         float bestDistance = float.MaxValue;
@@ -144,12 +178,48 @@ public sealed class LadderOperator
         {
             var p = points[i];
             if (p.IsDestroyed || !p.activePoint || !p.SceneObject.ActiveInHierarchy) continue;
+            if (skipPutBack && putBack.Contains(p)) continue;
             float d = Vector3.DistanceSquared(Centre(p.SceneObject), from);
             if (d < bestDistance)
             {
                 bestDistance = d;
                 best = p;
             }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Where the tip's line is laid: the window's middle, or, when that lies above the ladder's steepest line,
+    /// the part of its box that needs the least rise, seen from the point of the line nearest the boom's pivot.
+    /// </summary>
+    private static Vector3 Goal(LadderScript ladder, Transform tip, SceneObject window)
+    {
+        var centre = Centre(window);
+        var pivotPart = ladder.rotationPart ?? ladder.Transform;
+        var forward = tip.Forward;
+        // The sections slide along the line, so the line, not the tip, is what is aimed.
+        var pivot = tip.Position - forward * Vector3.Dot(tip.Position - pivotPart.Position, forward);
+        float steepest = ladder.yMaxRotation - SteepMargin;
+        if (AimMath.Elevation(centre - pivot) <= steepest) return centre;
+        var collider = window.GetComponent<Collider>();
+        if (collider == null || !collider.IsInWorld) return centre;
+        var (min, max) = collider.WorldBounds;
+        var inset = (max - min) * BoxInset;
+        min += inset;
+        max -= inset;
+        var best = centre;
+        float bestElevation = float.MaxValue;
+        for (int i = 0; i < BoxSamples; i++)
+        for (int j = 0; j < BoxSamples; j++)
+        for (int k = 0; k < BoxSamples; k++)
+        {
+            var share = new Vector3(i, j, k) / (BoxSamples - 1);
+            var p = min + (max - min) * share;
+            float elevation = AimMath.Elevation(p - pivot);
+            if (elevation >= bestElevation) continue;
+            bestElevation = elevation;
+            best = p;
         }
         return best;
     }
