@@ -60,6 +60,7 @@ public sealed class LadderScript : Component
     public RayHit hitInfo;
 
     private Mission? mission;
+    private Quaternion boomStartRotation = Quaternion.Identity;
 
     protected override void WhenCreated() => LadderBindings.Install(Engine.Input.Bindings);
 
@@ -90,6 +91,7 @@ public sealed class LadderScript : Component
         go3StartPosition = cTransform?.LocalPosition ?? Vector3.Zero;
         go4StartPosition = dTransform?.LocalPosition ?? Vector3.Zero;
         go5StartPosition = fTransform?.LocalPosition ?? Vector3.Zero;
+        if (rotationPart != null) boomStartRotation = rotationPart.LocalRotation;
 
         if (ladderRotationAudioSource == null)
         {
@@ -250,12 +252,17 @@ public sealed class LadderScript : Component
         Transform.LocalRotation = EulerAngles.ToQuaternion(yMinRotation, 0f, 0f);
     }
 
-    /// <summary>Folds the ladder and stops it for good: no more rescue tests, no movement, no sound.</summary>
+    /// <summary>
+    /// Folds the ladder and stops it for good: no more rescue tests, no movement, no sound. The boom comes down
+    /// into its cradle too (between rescues the next frame's aim levels it), so a cannon on the tip is left at its
+    /// travelling height and can still tilt down onto a ground-floor fire.
+    /// </summary>
     public void DisableLadder()
     {
         ladderEnabled = false;
         CancelAllScheduled();
         ResetLadder();
+        if (rotationPart != null) rotationPart.LocalRotation = boomStartRotation;
         SetRotationSound(false);
     }
 

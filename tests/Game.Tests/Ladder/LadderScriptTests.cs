@@ -213,4 +213,19 @@ public class LadderScriptTests
         Assert.Equal(0f, bed.Ladder.gunRotateX);
         Assert.Equal(0f, bed.Ladder.Transform.Forward.X, 1e-4f);
     }
+
+    [Fact]
+    public void Disabling_lowers_a_raised_boom_into_its_cradle()
+    {
+        var bed = new LadderBed(withBoom: true);
+        bed.Arrive();
+        var cradled = bed.Ladder.rotationPart!.LocalRotation;
+        bed.Stick(0f, 1f);
+        bed.Run(3f);
+        Assert.True(bed.Ladder.rotationPart.Forward.Y > 0.4f, "the boom did not rise");
+        bed.Stick(0f, 0f);
+        bed.Ladder.DisableLadder();
+        bed.Run(0.5f);
+        Assert.Equal(cradled, bed.Ladder.rotationPart.LocalRotation);
+    }
 }
