@@ -87,6 +87,7 @@ public static class Program
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotFrames = options.Frames ?? new WindowOptions().ScreenshotFrames,
             BenchSeconds = options.Bench ? (float?)options.Seconds : null,
+            BenchStages = options.Stages,
             DeveloperKeys = options.DeveloperKeys,
             ScriptFile = options.ScriptFile,
             RecordFile = options.RecordFile,

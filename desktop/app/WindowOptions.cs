@@ -18,6 +18,8 @@ public sealed record WindowOptions
     public int ScreenshotFrames { get; init; } = 60;
     /// <summary>Measure frame times for this many seconds and print the figures, then exit.</summary>
     public float? BenchSeconds { get; init; }
+    /// <summary>With the bench: fence and time the frame's stages (update, shadows, picture, effects, interface, present).</summary>
+    public bool BenchStages { get; init; }
     /// <summary>A developer switch: keyboard shortcuts that help play the game before all of it exists.</summary>
     public bool DeveloperKeys { get; init; }
     /// <summary>Headless-style script of actions played into the window (optional).</summary>

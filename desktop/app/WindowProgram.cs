@@ -80,11 +80,14 @@ public static class WindowProgram
             if (!OpenFirstScene(engine, options.Scene)) return 1;
 
             var bench = measuring ? new FrameBench(options.BenchSeconds!.Value) : null;
+            var stages = measuring && options.BenchStages ? new FrameStages() : null;
+            renderer.Stages = stages;
             int frames = 0;
 
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
+                stages?.BeginFrame();
                 // Input: window keys first, then the layers fill the engine's named controls.
                 HandleWindowKeys();
                 foreach (var layer in layers) layer.BeforeFrame(engine);
@@ -103,11 +106,13 @@ public static class WindowProgram
                 // Update: one engine frame.
                 engine.RunFrame(frameTime);
                 played.Add(frameTime);
+                stages?.Mark(FrameStages.Stage.Update);
 
                 // Draw: the 3D picture, then the UI over it.
                 Raylib.BeginDrawing();
                     renderer.Draw(engine, width, height);
                     foreach (var layer in layers) layer.Draw(engine, width, height);
+                    stages?.Mark(FrameStages.Stage.Interface);
 
                     frames++;
                     if (capturing && frames >= Math.Max(1, options.ScreenshotFrames))
@@ -119,14 +124,17 @@ public static class WindowProgram
                     if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenCapture.NextPath(options.DataDir));
                     if (Raylib.IsKeyPressed(KeyboardKey.F9)) SaveSession(session, options, engine, played);
                 Raylib.EndDrawing();
+                stages?.Mark(FrameStages.Stage.Present);
 
                 if (bench != null)
                 {
-                    bench.EndFrame(renderer.Stats.DrawCalls, renderer.Stats.Triangles);
+                    bool counted = bench.EndFrame(renderer.Stats.DrawCalls, renderer.Stats.Triangles);
+                    stages?.EndFrame(counted);
                     if (bench.Done)
                     {
                         Console.WriteLine(bench.Report(engine.Scene.Name));
                         Console.WriteLine(PictureLine(engine, renderer));
+                        if (stages != null) Console.WriteLine(stages.Report());
                         var stats = renderer.Stats;
                         Console.WriteLine($"  last frame    {stats.Triangles} triangles, {stats.ModelsDrawn} models and chunks drawn, {stats.ModelsCulled} culled; shadow map {stats.ShadowTriangles} triangles in {stats.ShadowDrawCalls} draws; static chunks built {renderer.StaticRebuilds} times");
                         break;

@@ -41,27 +41,32 @@ public sealed class FrameBench
     public bool Done => elapsed >= WarmUpSeconds + seconds && seen > WarmUpFrames;
     public int Frames => count;
 
-    /// <summary>Marks the end of a frame that made <paramref name="frameDrawCalls"/> draw calls of <paramref name="frameTriangles"/> triangles.</summary>
-    public void EndFrame(int frameDrawCalls, int frameTriangles)
+    /// <summary>
+    /// Marks the end of a frame that made <paramref name="frameDrawCalls"/> draw calls of <paramref name="frameTriangles"/>
+    /// triangles; false when the frame was part of the warm-up and left out.
+    /// </summary>
+    public bool EndFrame(int frameDrawCalls, int frameTriangles)
     {
         long now = clock.ElapsedTicks;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        Record((now - lastTicks) * 1000.0 / Stopwatch.Frequency, frameDrawCalls, frameTriangles, bytes - lastBytes);
+        bool counted = Record((now - lastTicks) * 1000.0 / Stopwatch.Frequency, frameDrawCalls, frameTriangles, bytes - lastBytes);
         lastTicks = now;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        return counted;
     }
 
-    /// <summary>Takes one frame's figures (the clock-free half of <see cref="EndFrame"/>).</summary>
-    internal void Record(double ms, int frameDrawCalls, int frameTriangles, long bytes)
+    /// <summary>Takes one frame's figures (the clock-free half of <see cref="EndFrame"/>); false for a warm-up frame.</summary>
+    internal bool Record(double ms, int frameDrawCalls, int frameTriangles, long bytes)
     {
         elapsed += ms / 1000.0;
         seen++;
-        if (elapsed <= WarmUpSeconds || seen <= WarmUpFrames || count >= Capacity) return;
+        if (elapsed <= WarmUpSeconds || seen <= WarmUpFrames || count >= Capacity) return false;
         frameMs[count] = (float)ms;
         drawCalls[count] = frameDrawCalls;
         triangles[count] = frameTriangles;
         allocated[count] = bytes;
         count++;
+        return true;
     }
 
     public string Report(string scene)

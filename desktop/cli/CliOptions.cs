@@ -24,6 +24,9 @@ public sealed record CliOptions
     public string? ScreenshotFile { get; init; }
     public int? Frames { get; init; }
     public bool Bench { get; init; }
+
+    /// <summary>--stages: the bench also times each stage of the frame, fenced.</summary>
+    public bool Stages { get; init; }
     public bool DeveloperKeys { get; init; }
 
     /// <summary>The graphics level (0 low, 1 medium, 2 high) for this run only; the saved choice is left alone.</summary>

@@ -21,13 +21,13 @@ public static class CliParser
     /// <summary>Most frames a screenshot run renders first; ten minutes at 60 frames a second.</summary>
     public const int MaxFrames = 36000;
 
-    private static readonly string[] Flags = { "--help", "-h", "--headless", "--fullscreen", "--dev-keys", "--autopilot" };
+    private static readonly string[] Flags = { "--help", "-h", "--headless", "--fullscreen", "--dev-keys", "--autopilot", "--stages" };
 
     private static readonly string[] Valued =
         { "--scene", "--seconds", "--script", "--report", "--data-dir", "--width", "--height", "--screenshot", "--frames", "--bench", "--graphics",
           "--seed", "--record", "--replay" };
 
-    private static readonly string[] WindowOnly = { "--width", "--height", "--fullscreen", "--screenshot", "--frames", "--bench", "--dev-keys", "--graphics" };
+    private static readonly string[] WindowOnly = { "--width", "--height", "--fullscreen", "--screenshot", "--frames", "--bench", "--dev-keys", "--graphics", "--stages" };
     private static readonly string[] HeadlessOnly = { "--report" };
 
     public static CliOptions Parse(IReadOnlyList<string> args)
@@ -106,12 +106,14 @@ public static class CliParser
         int? frames = given.TryGetValue("--frames", out var f) ? Whole("--frames", f!, 1, MaxFrames) : null;
         if (frames != null && screenshot == null) throw new UsageException("--frames goes with --screenshot FILE");
         if (screenshot != null && bench != null) throw new UsageException("--screenshot and --bench are separate runs; give one");
+        if (given.ContainsKey("--stages") && bench == null) throw new UsageException("--stages goes with --bench SCENE");
 
         return new CliOptions
         {
             Headless = headless,
             Scene = bench ?? scene,
             Bench = bench != null,
+            Stages = given.ContainsKey("--stages"),
             Seconds = seconds,
             ScriptFile = Get(given, "--script"),
             ReportFile = Get(given, "--report"),

@@ -21,6 +21,8 @@ public static class CliUsage
           --frames N             frames to render before the screenshot
           --bench SCENE          run SCENE for --seconds S and print frame-time figures (at graphics
                                  level 1 unless --graphics says otherwise)
+          --stages               with --bench: also time each stage of the frame (update, shadows,
+                                 picture, effects, interface, present), waiting for the GL at each
           --graphics N           graphics level for this run only: 0 low, 1 medium, 2 high (the saved
                                  level and the first mission's measurement are left alone)
           --dev-keys             developer shortcuts for trying missions quickly: F or the right mouse

@@ -30,6 +30,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, uint, int*, void> glGetRenderbufferParameteriv;
     private static delegate* unmanaged<uint, int*, void> glGetIntegerv;
     private static delegate* unmanaged<uint, int*, int*, int, void> glMultiDrawArrays;
+    private static delegate* unmanaged<void> glFinish;
     private const uint Triangles = 0x0004;
     private const uint DepthBufferBit = 0x0100;
 
@@ -54,6 +55,7 @@ internal static unsafe class GlNative
         glGetRenderbufferParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Pointer(lib, "glad_glGetRenderbufferParameteriv");
         glGetIntegerv = (delegate* unmanaged<uint, int*, void>)Pointer(lib, "glad_glGetIntegerv");
         glMultiDrawArrays = (delegate* unmanaged<uint, int*, int*, int, void>)Pointer(lib, "glad_glMultiDrawArrays");
+        glFinish = (delegate* unmanaged<void>)Pointer(lib, "glad_glFinish");
     }
 
     /// <summary>The function pointer stored in an exported loader variable, or null.</summary>
@@ -137,6 +139,13 @@ internal static unsafe class GlNative
     {
         Load();
         if (glClear != null) glClear(DepthBufferBit);
+    }
+
+    /// <summary>Waits until every GL command queued so far has been carried out (stage timings).</summary>
+    public static void Finish()
+    {
+        Load();
+        if (glFinish != null) glFinish();
     }
 
     /// <summary>The oldest pending GL error code, 0 for none (diagnostics).</summary>

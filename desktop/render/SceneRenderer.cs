@@ -65,6 +65,9 @@ public sealed class SceneRenderer : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>When set (`--bench --stages`), the frame's stages are fenced and timed.</summary>
+    public FrameStages? Stages { get; set; }
+
     /// <summary>How often the merged static meshes were rebuilt; after loading it should stay put.</summary>
     public int StaticRebuilds => statics.Rebuilds;
 
@@ -96,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
         pools.Draw(world, main);
         lit.SetLightPools(pools.Active, pools.Texture, pools.Rect);
         particles.Shade = skyLight?.ParticleLight ?? 1f;
+        Stages?.Mark(FrameStages.Stage.Shadows);
 
         SortCameras(world);
         // Render images first, so screen cameras and the UI show this frame's pictures.
@@ -108,6 +112,7 @@ public sealed class SceneRenderer : IDisposable
             DrawCamera(world, settings, cam, cam.TargetImage.Width, cam.TargetImage.Height, true, zenith, horizon, ground, sunDir, sunRgb);
             Raylib.EndTextureMode();
             cam.TargetImage.FrameCount++;
+            Stages?.Mark(FrameStages.Stage.Picture);
         }
 
         bool first = true;
@@ -121,14 +126,17 @@ public sealed class SceneRenderer : IDisposable
             if (cam.TargetImage != null) continue;
             DrawCamera(world, settings, cam, screenWidth, screenHeight, first, zenith, horizon, ground, sunDir, sunRgb);
             first = false;
+            Stages?.Mark(FrameStages.Stage.Picture);
             if (cam == main && cam.PostProcessing && settings.PostProcessing && world.Volume is { } volume)
             {
                 // Effects grade the resolved picture; overlay cameras after them draw straight onto the screen.
                 if (sampling) { multisample.End(); sampling = false; }
                 post.Apply(volume, pixelsWide, pixelsHigh, Stats);
+                Stages?.Mark(FrameStages.Stage.Effects);
             }
         }
         if (sampling) multisample.End();
+        Stages?.Mark(FrameStages.Stage.Effects);
         if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
         // The UI draws next, over the whole picture: no depth test, the usual blending.
         Rlgl.DrawRenderBatchActive();

@@ -30,6 +30,7 @@ public sealed class CommandLineTests
         { new[] { "--bench", "Showcase", "--seconds", "5" }, new CliOptions { Scene = "Showcase", Bench = true, Seconds = 5 } },
         { new[] { "--dev-keys" }, new CliOptions { DeveloperKeys = true } },
         { new[] { "--bench", "World", "--seconds", "5", "--graphics", "0" }, new CliOptions { Scene = "World", Bench = true, Seconds = 5, GraphicsLevel = 0 } },
+        { new[] { "--bench", "World", "--seconds", "5", "--stages" }, new CliOptions { Scene = "World", Bench = true, Seconds = 5, Stages = true } },
         { new[] { "--headless", "--scene", "HostTest", "--seconds", "2.5", "--script", "s.jsonl", "--report", "r.json" },
             new CliOptions { Headless = true, Scene = "HostTest", Seconds = 2.5, ScriptFile = "s.jsonl", ReportFile = "r.json" } },
         { new[] { "--headless", "--seconds=0" }, new CliOptions { Headless = true, Seconds = 0 } },
@@ -67,6 +68,8 @@ public sealed class CommandLineTests
     [InlineData("--frames goes with --screenshot", "--frames", "10")]
     [InlineData("--frames expects a whole number from 1", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--bench needs --seconds", "--bench", "Showcase")]
+    [InlineData("--stages goes with --bench SCENE", "--scene", "World", "--stages")]
+    [InlineData("--stages is for windowed runs", "--headless", "--seconds", "1", "--stages")]
     [InlineData("--graphics expects a whole number from 0 to 2, not \"3\"", "--graphics", "3")]
     [InlineData("--graphics is for windowed runs", "--headless", "--seconds", "1", "--graphics", "1")]
     [InlineData("--bench names its scene", "--bench", "Showcase", "--scene", "World", "--seconds", "1")]

@@ -47,6 +47,23 @@ public sealed class WindowProgramTests : IDisposable
         Assert.Matches(@"managed alloc median \d+ B per frame", r.Stdout);
     }
 
+    [WindowFact]
+    public void The_bench_with_stages_names_the_share_of_each_stage_of_the_frame()
+    {
+        var r = GameProcess.Run(WithDisplay(), "--bench", "Showcase", "--seconds", "1", "--width", "640", "--height", "360", "--stages");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout,
+            @"stages\s+medians: update (\S+) shadows (\S+) picture (\S+) effects (\S+) interface (\S+) present (\S+) ms \(sum (\S+) ms, fenced\)");
+        Assert.True(m.Success, r.Stdout);
+        double Stage(int i) => double.Parse(m.Groups[i].Value, System.Globalization.CultureInfo.InvariantCulture);
+        // The Showcase draws a lit scene: the picture cannot be free, and the sum is of the stages shown.
+        Assert.True(Stage(3) > 0, r.Stdout);
+        double sum = 0;
+        for (int i = 1; i <= 6; i++) sum += Stage(i);
+        Assert.InRange(Stage(7), sum - 0.05, sum + 0.05);
+    }
+
     [WindowTheory]
     [InlineData(0, 0)]
     [InlineData(1, 2)]
