@@ -222,7 +222,9 @@ public static class WindowProgram
         string shadows = settings.Shadows == Firelane.Platform.Rendering.ShadowQuality.Off
             ? "off" : $"{settings.Shadows} {settings.ShadowMapSize} texels over {settings.ShadowDistance:0} m";
         string effects = world.Volume != null && settings.PostProcessing ? "on" : "off";
-        return $"  picture       view {view}, antialiasing {settings.AntialiasingSamples} samples asked, {renderer.AntialiasingSamples} had; shadows {shadows}; screen effects {effects}";
+        string smoothing = renderer.Antialiasing == AntialiasingMethod.EdgeSmoothing
+            ? $" (the GL offers {renderer.SamplesOffered} for {settings.AntialiasingSamples}: edges smoothed in the screen pass)" : "";
+        return $"  picture       view {view}, antialiasing {settings.AntialiasingSamples} samples asked, {renderer.AntialiasingSamples} had{smoothing}; shadows {shadows}; screen effects {effects}";
     }
 
     /// <summary>The first scene, from the content the program configured the engine with.</summary>

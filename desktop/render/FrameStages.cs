@@ -8,7 +8,8 @@ namespace Firelane.Desktop.Rendering;
 /// Where a frame's time goes, for `--bench --stages`: the frame is cut into stages and the GL queue is
 /// drained at each cut, so a stage is charged with the drawing it asked for and not the next one's. The
 /// draining itself stops the CPU and the rasteriser overlapping, so the stages add up to a little more than
-/// an unfenced frame: read them as shares, the bench's own frame time as the price.
+/// an unfenced frame: read them as shares, the bench's own frame time as the price. The processor time the
+/// whole process spent on a frame is given beside them.
 /// </summary>
 public sealed class FrameStages
 {
@@ -22,6 +23,8 @@ public sealed class FrameStages
     private const int StageCount = 6;
 
     private readonly float[][] stageMs;
+    private readonly float[] cpuMs = new float[Capacity];
+    private TimeSpan cpuAtStart;
     private readonly double[] current = new double[StageCount];
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long last;
@@ -38,6 +41,7 @@ public sealed class FrameStages
     {
         GlNative.Finish();
         Array.Clear(current);
+        cpuAtStart = Environment.CpuUsage.TotalTime;
         last = clock.ElapsedTicks;
     }
 
@@ -55,6 +59,7 @@ public sealed class FrameStages
     {
         if (!counted || count >= Capacity) return;
         for (int i = 0; i < StageCount; i++) stageMs[i][count] = (float)current[i];
+        cpuMs[count] = (float)(Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds;
         count++;
     }
 
@@ -73,6 +78,11 @@ public sealed class FrameStages
             line.Append(ci, $" {Names[i]} {median:0.00}");
         }
         line.Append(ci, $" ms (sum {sum:0.00} ms, fenced)");
+        // The process's processor time a frame, on all its threads (the rasteriser's among them): the work
+        // itself, which other programs on a loaded machine stretch far less than they stretch the wall clock.
+        var cpu = cpuMs.AsSpan(0, count).ToArray();
+        Array.Sort(cpu);
+        line.Append(ci, $"; processor {cpu[count / 2]:0.0} ms a frame");
         return line.ToString();
     }
 }

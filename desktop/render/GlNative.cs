@@ -117,6 +117,26 @@ internal static unsafe class GlNative
         return id;
     }
 
+    /// <summary>
+    /// The samples a renderbuffer of <paramref name="internalFormat"/> really gets when <paramref name="samples"/>
+    /// are asked for (drivers round up to the counts they have); 0 when multisampling is missing.
+    /// </summary>
+    public static int SamplesOffered(uint internalFormat, int samples)
+    {
+        Load();
+        if (!CanMultisample || glGetRenderbufferParameteriv == null) return 0;
+        const uint Renderbuffer = 0x8D41, RenderbufferSamples = 0x8CAB;
+        uint id = 0;
+        glGenRenderbuffers(1, &id);
+        glBindRenderbuffer(Renderbuffer, id);
+        glRenderbufferStorageMultisample(Renderbuffer, samples, internalFormat, 16, 16);
+        int got = 0;
+        glGetRenderbufferParameteriv(Renderbuffer, RenderbufferSamples, &got);
+        glBindRenderbuffer(Renderbuffer, 0);
+        glDeleteRenderbuffers(1, &id);
+        return got;
+    }
+
     public static void DeleteRenderbuffer(uint id)
     {
         Load();

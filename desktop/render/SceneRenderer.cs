@@ -10,7 +10,7 @@ namespace Firelane.Desktop.Rendering;
 /// <summary>
 /// Draws an engine's render world: the sun's shadow map, then every camera in order of depth (cameras
 /// with a render image first), each with sky, merged static chunks, moving models and particles, and
-/// post-processing over the main camera. Call between raylib's BeginDrawing and the UI.
+/// the screen pass (edge smoothing, screen effects) over the main camera. Call between raylib's BeginDrawing and the UI.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -37,8 +37,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightPoolMap pools = new();
     private readonly SkyPass sky;
     private readonly ParticlePass particles;
-    private readonly PostProcessPass post;
+    private readonly ScreenPass screen;
     private readonly MultisampleTarget multisample = new();
+    private readonly PictureTarget picture = new();
     private readonly ModelMeshCache meshes = new();
     private readonly StaticBatcher statics = new();
     private readonly ChunkDraw chunkDraw = new();
@@ -60,7 +61,7 @@ public sealed class SceneRenderer : IDisposable
         shadows = new ShadowMap(lit.CompareDepth);
         sky = new SkyPass();
         particles = new ParticlePass();
-        post = new PostProcessPass();
+        screen = new ScreenPass();
     }
 
     public FrameStats Stats { get; } = new();
@@ -71,8 +72,14 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>How often the merged static meshes were rebuilt; after loading it should stay put.</summary>
     public int StaticRebuilds => statics.Rebuilds;
 
-    /// <summary>Samples a pixel the 3D picture was really drawn with last frame (0 or 1: none).</summary>
+    /// <summary>Samples a pixel the 3D picture was really drawn with last frame (0: none, 1 with the edge smoothing).</summary>
     public int AntialiasingSamples { get; private set; }
+
+    /// <summary>How the last frame's picture was antialiased.</summary>
+    public AntialiasingMethod Antialiasing { get; private set; }
+
+    /// <summary>Samples the GL makes when the level's count is asked for (0: it cannot multisample).</summary>
+    public int SamplesOffered { get; private set; }
 
     /// <summary>False when the lighting shader failed and the game draws unlit.</summary>
     public bool IsLit => lit.IsLit;
@@ -118,8 +125,23 @@ public sealed class SceneRenderer : IDisposable
         bool first = true;
         // The window's own pixel size: raylib's framebuffer size still holds the last render image's after one was drawn.
         int pixelsWide = Raylib.GetRenderWidth(), pixelsHigh = Raylib.GetRenderHeight();
-        bool sampling = settings.AntialiasingSamples > 1 && HasScreenCamera() && multisample.Begin(settings.AntialiasingSamples, pixelsWide, pixelsHigh);
-        AntialiasingSamples = sampling ? multisample.Obtained : 0;
+        int asked = settings.AntialiasingSamples;
+        SamplesOffered = multisample.Offered(asked);
+        var method = AntialiasingChoice.For(asked, SamplesOffered);
+        bool effects = main != null && main.TargetImage == null && main.PostProcessing && settings.PostProcessing && world.Volume != null;
+        // The screen cameras draw into the picture target until the main one is done; the screen pass then
+        // brings it to the window, and overlay cameras after it draw straight onto the window.
+        bool offscreen = (method != AntialiasingMethod.None || effects) && HasScreenCamera() && screen.Available
+            && picture.Ensure(pixelsWide, pixelsHigh);
+        bool sampling = offscreen && method == AntialiasingMethod.Multisample && multisample.Begin(asked, pixelsWide, pixelsHigh);
+        if (offscreen && !sampling)
+        {
+            if (method == AntialiasingMethod.Multisample) method = AntialiasingMethod.EdgeSmoothing;
+            picture.Bind();
+        }
+        if (!offscreen) method = AntialiasingMethod.None;
+        Antialiasing = method;
+        AntialiasingSamples = method switch { AntialiasingMethod.Multisample => multisample.Obtained, AntialiasingMethod.EdgeSmoothing => 1, _ => 0 };
         for (int i = 0; i < order.Count; i++)
         {
             var cam = order[i];
@@ -127,15 +149,14 @@ public sealed class SceneRenderer : IDisposable
             DrawCamera(world, settings, cam, screenWidth, screenHeight, first, zenith, horizon, ground, sunDir, sunRgb);
             first = false;
             Stages?.Mark(FrameStages.Stage.Picture);
-            if (cam == main && cam.PostProcessing && settings.PostProcessing && world.Volume is { } volume)
+            if (offscreen && cam == main)
             {
-                // Effects grade the resolved picture; overlay cameras after them draw straight onto the screen.
-                if (sampling) { multisample.End(); sampling = false; }
-                post.Apply(volume, pixelsWide, pixelsHigh, Stats);
+                ToScreen(sampling, method, effects ? world.Volume : null);
+                offscreen = false;
                 Stages?.Mark(FrameStages.Stage.Effects);
             }
         }
-        if (sampling) multisample.End();
+        if (offscreen) ToScreen(sampling, method, effects ? world.Volume : null);
         Stages?.Mark(FrameStages.Stage.Effects);
         if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
         // The UI draws next, over the whole picture: no depth test, the usual blending.
@@ -269,6 +290,15 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>Resolves the samples when there are any and brings the picture to the window through the screen pass.</summary>
+    private void ToScreen(bool sampling, AntialiasingMethod method, PostProcessVolume? volume)
+    {
+        if (sampling) multisample.ResolveInto(picture.Framebuffer);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlNative.Framebuffer, 0);
+        screen.Draw(picture.Texture, method == AntialiasingMethod.EdgeSmoothing, volume, Stats);
+    }
+
     private bool HasScreenCamera()
     {
         for (int i = 0; i < order.Count; i++)
@@ -365,8 +395,9 @@ public sealed class SceneRenderer : IDisposable
         statics.Dispose();
         foreach (var (_, e) in images) Raylib.UnloadRenderTexture(e.texture);
         images.Clear();
-        post.Dispose();
+        screen.Dispose();
         multisample.Dispose();
+        picture.Dispose();
         particles.Dispose();
         sky.Dispose();
         shadows.Dispose();

@@ -102,6 +102,11 @@ internal static class ShaderSources
         #endif
         }
 
+        // Whole powers by squaring: the same values as pow(), for a few multiplications instead of a
+        // logarithm and an exponential per call, which a software rasteriser pays for every fragment.
+        float pow4(float x) { x *= x; return x * x; }
+        float pow8(float x) { x *= x; x *= x; return x * x; }
+
         // The sky's colour along a direction: the same gradient and sun glow as the sky pass, so what the
         // fog swallows at the far clip melts into the sky behind it instead of standing out as a silhouette.
         vec3 skyAlong(vec3 dir)
@@ -110,7 +115,8 @@ internal static class ShaderSources
             vec3 above = mix(fogColor, skyColor, pow(clamp(h, 0.0, 1.0), 0.55));
             vec3 below = mix(fogColor, groundColor, clamp(-h * 4.0, 0.0, 1.0));
             float s = max(dot(dir, -sunDir), 0.0);
-            return (h >= 0.0 ? above : below) + sunColor * (pow(s, 600.0) * 1.5 + pow(s, 12.0) * 0.18);
+            float s4 = pow4(s), s8 = s4 * s4, s16 = s8 * s8, s64 = pow4(s16), s512 = pow8(s64);
+            return (h >= 0.0 ? above : below) + sunColor * (s512 * s64 * s16 * s8 * 1.5 + s8 * s4 * 0.18);
         }
 
         void main()
@@ -136,18 +142,20 @@ internal static class ShaderSources
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * ambient;
                 vec3 h = normalize(v - sunDir);
                 float nh = max(dot(n, h), 0.0);
-                float spec = (pow(nh, 24.0) * 0.12 + pow(nh, 90.0) * 0.7 * up) * lit * step(0.0, ndl);
+                float nh2 = nh * nh, nh8 = pow4(nh2), nh16 = nh8 * nh8;
+                float spec = (nh16 * nh8 * 0.12 + pow4(nh16) * nh16 * nh8 * nh2 * 0.7 * up) * lit * step(0.0, ndl);
                 vec3 local = poolRect.w > 0.5 ? localLight(n) : vec3(0.0);
                 color = albedo * (hemi + sunColor * ndl * lit + local) + sunColor * spec;
                 color = mix(color, albedo * 1.35, fragStyle.x);
                 if (up > 0.0)
                 {
-                    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                    float fresnel = pow4(1.0 - max(dot(n, v), 0.0));
                     color = mix(color, skyAlong(reflect(-v, n)), up * (0.06 + 0.45 * fresnel));
                 }
             }
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, skyAlong(-v), f * f * (3.0 - 2.0 * f));
+            // Most of a street view lies nearer than the fog starts: no sky to work out there.
+            if (f > 0.0) color = mix(color, skyAlong(-v), f * f * (3.0 - 2.0 * f));
             finalColor = vec4(color, fragColor.a * colDiffuse.a);
         }
         """;
@@ -253,12 +261,14 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Colour grading (exposure, contrast, saturation, warmth) and a vignette over the finished picture.</summary>
-    public const string PostFragment = """
+    /// <summary>
+    /// From the picture to the screen: edge smoothing where the picture has one sample a pixel, then colour
+    /// grading (exposure, contrast, saturation, warmth) and a vignette; with the neutral values, only the first.
+    /// </summary>
+    public const string ScreenFragment = """
         #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform int smoothing;
         uniform float exposure;
         uniform float contrast;
         uniform float saturation;
@@ -266,10 +276,43 @@ internal static class ShaderSources
         uniform float vignette;
         uniform vec2 resolution;
         out vec4 finalColor;
+
+        // Below this contrast round a pixel (absolute, or as a share of its brightest neighbour) there is no edge to smooth.
+        const float EdgeFloor = 0.0312;
+        const float EdgeShare = 0.125;
+        // Farthest the blend reaches along an edge, in pixels.
+        const float SpanMax = 8.0;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 smoothed(vec2 uv, vec2 px)
+        {
+            vec3 centre = texture(texture0, uv).rgb;
+            // Half a pixel off on the diagonals, each filtered lookup is the mean of the 2x2 block on that corner.
+            float nw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb);
+            float ne = luma(texture(texture0, uv + vec2(0.5, 0.5) * px).rgb);
+            float sw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * px).rgb);
+            float se = luma(texture(texture0, uv + vec2(0.5, -0.5) * px).rgb);
+            float m = luma(centre);
+            float lo = min(m, min(min(nw, ne), min(sw, se)));
+            float hi = max(m, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(EdgeFloor, hi * EdgeShare)) return centre;
+            // Brightness changes across an edge and stays along it: blend along it, the more the straighter it runs.
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), -SpanMax, SpanMax) * px;
+            vec3 inner = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 outer = 0.5 * inner + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            // The wider blend may reach past the edge into another surface: keep the narrow one then.
+            float l = luma(outer);
+            return (l < lo || l > hi) ? inner : outer;
+        }
+
         void main()
         {
-            // Fetched by pixel: the copy has the screen's size, and filtered sampling of it reads black on some drivers.
-            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb * exposure;
+            vec3 c = smoothing == 1 ? smoothed(gl_FragCoord.xy / resolution, 1.0 / resolution)
+                                    : texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+            c *= exposure;
             c = (c - 0.5) * contrast + 0.5;
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(grey), c, saturation);

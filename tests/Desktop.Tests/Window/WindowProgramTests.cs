@@ -68,18 +68,30 @@ public sealed class WindowProgramTests : IDisposable
     [InlineData(0, 0)]
     [InlineData(1, 2)]
     [InlineData(2, 2)]
-    public void Each_graphics_level_draws_with_its_antialiasing_samples_really_had(int level, int leastSamples)
+    public void Each_graphics_level_draws_with_the_antialiasing_it_asks_for(int level, int asked)
     {
         var r = GameProcess.Run(WithDisplay(), "--bench", "Showcase", "--seconds", "1", "--width", "640", "--height", "360", "--graphics", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
-        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"antialiasing (\d+) samples asked, (\d+) had");
+        var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"antialiasing (\d+) samples asked, (\d+) had( \(the GL offers (\d+) for \d+: edges smoothed in the screen pass\))?");
         Assert.True(m.Success, r.Stdout);
-        Assert.Equal(leastSamples, int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(asked, int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         int had = int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
-        // The driver may round the count up (software GL gives 4 for 2), never down.
-        if (leastSamples == 0) Assert.Equal(0, had);
-        else Assert.True(had >= leastSamples, $"asked {leastSamples} samples, had {had}");
+        if (asked == 0)
+        {
+            Assert.Equal(0, had);
+            Assert.False(m.Groups[3].Success, r.Stdout);
+        }
+        else if (m.Groups[3].Success)
+        {
+            // The GL offers another count than asked: one sample a pixel, its edges smoothed instead.
+            Assert.Equal(1, had);
+            Assert.NotEqual(asked, int.Parse(m.Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            Assert.Equal(asked, had);    // multisampled with exactly the samples asked
+        }
     }
 
     [LinuxTheory]
