@@ -81,6 +81,8 @@ public sealed class MyGameManager : Component
         }
 
         PlaceTruck(settings, mission);
+        // Traffic keeps clear of the truck while the player is in the store.
+        if (PlayerCar.playerCarGo is { } truck && truck.GetComponent<TruckSpot>() == null) truck.AddComponent<TruckSpot>();
 
         if (settings.playerMap != null) playerMapObj = Engine.Instantiate(settings.playerMap);
 

@@ -130,6 +130,9 @@ public sealed class CarAIScript : Component
     private CarAIScript? waitingFor;
     private Vector3 previousTarget;
     private bool setStopLights = true;
+    /// <summary>The car's body seen from above, in its own frame (its box collider): what it must keep out of the truck's spot.</summary>
+    private Vector3 footprintCentre;
+    private float footprintHalfWidth = CheckHalfExtents.X, footprintHalfLength = CheckHalfExtents.Z;
     /// <summary>Set once the car was started on a route with waypoints; a car without one stands where it is.</summary>
     private bool onRoute;
 
@@ -143,6 +146,12 @@ public sealed class CarAIScript : Component
         if (body != null) body.SetAsideWhenAlone = SetAsideWhenAlone;
         visibilityMesh = colorBody ?? SceneObject.GetComponentInChildren<ModelRenderer>(includeInactive: true);
         optimization = SceneObject.GetComponentInChildren<CarAIOptimizationScript>(includeInactive: true);
+        if (GetComponent<BoxCollider>() is { } box)
+        {
+            footprintCentre = box.Center;
+            footprintHalfWidth = box.Size.X * 0.5f;
+            footprintHalfLength = box.Size.Z * 0.5f;
+        }
         wheelRest = new Quaternion[cWheels.Count];
         for (int i = 0; i < cWheels.Count; i++) wheelRest[i] = cWheels[i].LocalRotation;
     }
@@ -219,11 +228,15 @@ public sealed class CarAIScript : Component
         var position = t.Position;
         var rotation = t.Rotation;
         bool turned = false, moved = false;
+        bool passed = HasPassed(position);
 
         if (moveSpeed > 0f)
         {
             var look = Level(targetPosition - position);
-            if (look.LengthSquared() > 1e-8f)
+            // Not toward a waypoint it has passed or stands on: a long frame (a few frames a second in a slow
+            // window) carries a car past its waypoint, and turning back to it swung a bus round into whatever
+            // stood beside the lane.
+            if (!passed && look.LengthSquared() > MinimumLookToTarget * MinimumLookToTarget)
             {
                 var next = Quaternion.Slerp(rotation, Transform.LookRotation(look, Vector3.UnitY), Math.Clamp(rotationSpeed * dt, 0f, 1f));
                 turned = next != rotation;
@@ -233,7 +246,7 @@ public sealed class CarAIScript : Component
 
         _speed += (moveSpeed - _speed) * Math.Clamp(stopSpeed * dt, 0f, 1f);
 
-        if (Vector3.Distance(position, targetPosition) > maxDistance && !HasPassed(position))
+        if (Vector3.Distance(position, targetPosition) > maxDistance && !passed)
         {
             // A standing car's speed only tends to zero; moves too small to see are not made, so that a car pushed
             // while it stands is left to the push.
@@ -249,6 +262,12 @@ public sealed class CarAIScript : Component
             cWP = cWP + 1 == wpCount ? 0 : cWP + 1;
             previousTarget = targetPosition;
             targetPosition = wp.GetWPoint(cWP);
+        }
+        if ((moved || turned) && EntersTruckSpot(position, rotation))
+        {
+            // The look-ahead stops a car well short of the truck in the store; this holds the one it missed.
+            moved = turned = false;
+            _speed = 0f;
         }
         // One write of the transform a frame: each one tells its children, the physics world and the renderer.
         if (moved && turned) t.SetPositionAndRotation(position, rotation);
@@ -315,11 +334,44 @@ public sealed class CarAIScript : Component
             if (string.Equals(parts[i].Name, brakeLightPart, StringComparison.Ordinal)) parts[i].Emission = on ? BrakeLightOn : BrakeLightOff;
     }
 
+    /// <summary>The car's footprint standing at <paramref name="position"/>, turned by <paramref name="rotation"/>.</summary>
+    private GroundBox Footprint(Vector3 position, Quaternion rotation) =>
+        GroundBox.Of(position, rotation, footprintCentre, footprintHalfWidth, footprintHalfLength);
+
+    /// <summary>
+    /// Whether this pose would put the car into the truck's spot while the store keeps it clear. A car found
+    /// inside it already (the truck was put down over it) is let out.
+    /// </summary>
+    private bool EntersTruckSpot(Vector3 position, Quaternion rotation)
+    {
+        var spot = TruckSpot.Of(Engine);
+        if (spot == null || !spot.IsKept || garageAi) return false;
+        return spot.KeepsOut(Footprint(position, rotation)) && !spot.KeepsOut(Footprint(myTransform.Position, myTransform.Rotation));
+    }
+
+    /// <summary>Whether the road the look-ahead covers leads into the truck's kept spot: the car queues behind it.</summary>
+    private bool TruckSpotAhead()
+    {
+        var spot = TruckSpot.Of(Engine);
+        if (spot == null || !spot.IsKept || garageAi) return false;
+        var t = Transform;
+        var heading = t.Rotation;
+        var toTarget = Level(targetPosition - t.Position);
+        if (toTarget.LengthSquared() > MinimumLookToTarget * MinimumLookToTarget) heading = Transform.LookRotation(toTarget, Vector3.UnitY);
+        return spot.KeepsOut(Footprint(t.Position, heading).Stretched(CheckDistance));
+    }
+
     /// <summary>The look ahead: stop for cars and the truck, drive on when the way is clear, ignore walls.</summary>
     public void CheckF()
     {
         if (startStopAI) return;
-        if (LookAhead() && !GoesFirst())
+        bool blocked = LookAhead() && !GoesFirst();
+        if (!blocked && TruckSpotAhead())
+        {
+            waitingFor = null;
+            blocked = true;
+        }
+        if (blocked)
         {
             moveSpeed = 0f;
             wait++;

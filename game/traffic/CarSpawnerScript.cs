@@ -145,9 +145,10 @@ public sealed class CarSpawnerScript : Component
         return p.Z < 0f || p.X < 0f || p.Y < 0f || p.X > screenWidth || p.Y > screenHeight;
     }
 
-    /// <summary>True when no car and no part of the truck stands on the waypoint.</summary>
+    /// <summary>True when no car and no part of the truck stands on the waypoint, nor is the truck's kept spot within a car's length of it.</summary>
     public bool AAA()
     {
+        if (TruckSpot.Of(Engine) is { IsKept: true } spot && spot.IsTooNear(myTransform.Position)) return false;
         var from = myTransform.Position + new Vector3(0f, ProbeHeight, 0f);
         if (!Engine.Physics.BoxCast(from, ProbeHalfExtents, -Vector3.UnitY, Quaternion.Identity, float.PositiveInfinity, out var hit, QueryFilter.All))
             return true;
