@@ -17,6 +17,12 @@ public static class WindowProgram
     /// <summary>The window's title bar.</summary>
     public const string Title = "Firelane";
 
+    /// <summary>
+    /// Work of a scene load between two frames of the loading screen: the bar moves some twelve times a second,
+    /// and drawing the screen (a few ms) adds little to the load.
+    /// </summary>
+    public const double LoadSliceSeconds = 0.08;
+
     public static int Run(WindowOptions options)
     {
         // ---- set-up ----
@@ -71,6 +77,11 @@ public static class WindowProgram
             engine.ScreenWidth = Raylib.GetScreenWidth();
             engine.ScreenHeight = Raylib.GetScreenHeight();
             options.ConfigureEngine?.Invoke(engine);
+            // Scene loads run in slices with the loading screen drawn between them; the renderer's uploads are one of the slices' stages.
+            engine.SteppedLoads = true;
+            engine.AddLoadStage(renderer.LoadStage);
+            bool logLoads = System.Environment.GetEnvironmentVariable("FIRELANE_LOAD_LOG") == "1";
+            if (logLoads) LogLoads(engine);
             foreach (var layer in layers) layer.Attach(engine);
             string firstScene = options.Scene ?? Cli.StartScene.Name;
             if (options.RecordFile != null)
@@ -88,29 +99,43 @@ public static class WindowProgram
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 stages?.BeginFrame();
-                // Input: window keys first, then the layers fill the engine's named controls.
                 HandleWindowKeys();
-                foreach (var layer in layers) layer.BeforeFrame(engine);
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                engine.ScreenWidth = width;
-                engine.ScreenHeight = height;
-                float frameTime = capturing ? ScreenshotFrameTime : Raylib.GetFrameTime();
-                if (replay != null)
+                bool loading = engine.Loading != null;
+                if (loading)
                 {
-                    // A replay plays the recorded frames, their lengths and screens, instead of the window's.
-                    if (!replay.NextFrame(engine, out frameTime, out int recordedWidth, out int recordedHeight)) break;
-                    engine.ScreenWidth = recordedWidth;
-                    engine.ScreenHeight = recordedHeight;
+                    // A scene is loading: a slice of its work, no game frame; the loading screen is drawn below.
+                    engine.ContinueLoad(LoadSliceSeconds);
                 }
+                else
+                {
+                    // Input: the layers fill the engine's named controls.
+                    foreach (var layer in layers) layer.BeforeFrame(engine);
+                    engine.ScreenWidth = width;
+                    engine.ScreenHeight = height;
+                    float frameTime = capturing ? ScreenshotFrameTime : Raylib.GetFrameTime();
+                    if (replay != null)
+                    {
+                        // A replay plays the recorded frames, their lengths and screens, instead of the window's.
+                        if (!replay.NextFrame(engine, out frameTime, out int recordedWidth, out int recordedHeight)) break;
+                        engine.ScreenWidth = recordedWidth;
+                        engine.ScreenHeight = recordedHeight;
+                    }
 
-                // Update: one engine frame.
-                engine.RunFrame(frameTime);
-                played.Add(frameTime);
+                    // Update: one engine frame.
+                    engine.RunFrame(frameTime);
+                    played.Add(frameTime);
+                }
                 stages?.Mark(FrameStages.Stage.Update);
 
-                // Draw: the 3D picture, then the UI over it.
+                // Draw: the 3D picture, then the UI over it; while a scene loads, its loading screen alone.
                 Raylib.BeginDrawing();
-                    renderer.Draw(engine, width, height);
+                    if (engine.Loading == null) renderer.Draw(engine, width, height);
+                    else
+                    {
+                        Raylib.ClearBackground(Raylib_cs.Color.Black);
+                        if (logLoads) LogLoadFrame(engine, frames + 1);
+                    }
                     foreach (var layer in layers) layer.Draw(engine, width, height);
                     stages?.Mark(FrameStages.Stage.Interface);
 
@@ -126,7 +151,7 @@ public static class WindowProgram
                 Raylib.EndDrawing();
                 stages?.Mark(FrameStages.Stage.Present);
 
-                if (bench != null)
+                if (bench != null && !loading)
                 {
                     bool counted = bench.EndFrame(renderer.Stats.DrawCalls, renderer.Stats.Triangles);
                     stages?.EndFrame(counted);
@@ -175,6 +200,23 @@ public static class WindowProgram
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>FIRELANE_LOAD_LOG=1: where each scene load's time went, and the bar as each frame of the loading screen showed it.</summary>
+    private static void LogLoads(Engine engine)
+    {
+        var clock = new System.Diagnostics.Stopwatch();
+        engine.LoadProgressed += load =>
+        {
+            if (load.Progress == 0f) clock.Restart();
+            if (load.IsDone) Console.WriteLine(FormattableString.Invariant($"Firelane: loaded {load.SceneName} in {clock.Elapsed.TotalMilliseconds:0} ms: {load.Summary()}"));
+        };
+    }
+
+    private static void LogLoadFrame(Engine engine, int frame)
+    {
+        if (engine.Loading is { } load)
+            Console.WriteLine(FormattableString.Invariant($"Firelane: frame {frame} draws the loading screen of {load.SceneName} at {load.Progress:0.000}"));
     }
 
     /// <summary>F9: the session so far as a recording beside the screenshots.</summary>

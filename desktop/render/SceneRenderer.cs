@@ -84,6 +84,24 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>False when the lighting shader failed and the game draws unlit.</summary>
     public bool IsLit => lit.IsLit;
 
+    /// <summary>The renderer's part of a scene load: the new scene's meshes built and uploaded in steps (see <see cref="RenderLoadStage"/>).</summary>
+    public ILoadStage LoadStage => loadStage ??= new RenderLoadStage(this);
+    private RenderLoadStage? loadStage;
+
+    /// <summary>Sorts a new scene's static models into chunks; returns how many chunks wait to be built.</summary>
+    internal int PrepareStatics(Engine engine) => statics.Prepare(RenderWorld.Of(engine));
+
+    /// <summary>Builds and uploads up to <paramref name="most"/> of the waiting chunks.</summary>
+    internal void BuildStatics(int most) => statics.BuildSome(most);
+
+    /// <summary>Builds the meshes of the scene's moving models before they are first drawn.</summary>
+    internal void PrepareMovingMeshes(Engine engine)
+    {
+        var renderers = RenderWorld.Of(engine).MovingRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Parts.Count > 0) meshes.Get(renderers[i]);
+    }
+
     public void Draw(Engine engine, int screenWidth, int screenHeight)
     {
         frame++;

@@ -60,6 +60,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly ChunkBuild scratch = new();
     private readonly ChunkGrid<Chunk> grid = new(ChunkSize, ChunkReach);
     private readonly List<Chunk> dirty = new();
+    private readonly List<Chunk> batch = new();
     private readonly ParallelChunkBuilder workers = new();
     private int builtVersion = -1;
     private int pass;
@@ -73,13 +74,28 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>Chunks built since the start, counting each rebuilt square once.</summary>
     public int Rebuilds { get; private set; }
 
+    /// <summary>Brings the chunks up to date with the world's static models.</summary>
     public void Update(RenderWorld world)
     {
-        if (world == builtFor && world.StaticVersion == builtVersion) return;
+        Prepare(world);
+        if (dirty.Count > 0) BuildDirty(dirty.Count);
+    }
+
+    /// <summary>Sorts the world's static models into their chunks; returns how many chunks wait to be built.</summary>
+    public int Prepare(RenderWorld world)
+    {
+        if (world == builtFor && world.StaticVersion == builtVersion) return dirty.Count;
         if (world != builtFor) Clear();
         builtFor = world;
         builtVersion = world.StaticVersion;
         Refresh(world);
+        return dirty.Count;
+    }
+
+    /// <summary>Builds up to <paramref name="most"/> of the waiting chunks, so that a new city's can be spread over a load's steps.</summary>
+    public void BuildSome(int most)
+    {
+        if (dirty.Count > 0) BuildDirty(Math.Min(most, dirty.Count));
     }
 
     private void Refresh(RenderWorld world)
@@ -118,17 +134,22 @@ internal sealed class StaticBatcher : IDisposable
             members.Remove(r);
         }
         gone.Clear();
+        // Chunks still waiting from an earlier pass are built with this one's.
+        foreach (var c in dirty) c.Dirty = true;
+        dirty.Clear();
 
-        BuildDirty();
         for (int i = chunks.Count - 1; i >= 0; i--)
         {
             var c = chunks[i];
             if (c.Members.Count > 0) continue;
             // An emptied square (its scene was unloaded) is forgotten.
+            if (c.Dirty) Rebuilds++;
+            Release(c);
             byKey.Remove(c.Key);
             grid.Remove(c.Key.x, c.Key.z, c);
             chunks.RemoveAt(i);
         }
+        CollectDirty();
     }
 
     private Chunk ChunkFor(ModelRenderer r)
@@ -142,17 +163,15 @@ internal sealed class StaticBatcher : IDisposable
         return c;
     }
 
-    /// <summary>Rebuilds the dirty chunks: a handful on this thread, a new city's hundreds on all cores.</summary>
-    private void BuildDirty()
+    /// <summary>Lists the chunks to rebuild, each settled for the workers: what it holds, where and how big.</summary>
+    private void CollectDirty()
     {
-        dirty.Clear();
         foreach (var c in chunks)
         {
             if (!c.Dirty) continue;
             c.Dirty = false;
             Rebuilds++;
             Release(c);
-            if (c.Members.Count == 0) continue;
             // Everything a worker reads is settled here: the world matrices and the bounds.
             c.Worlds.Clear();
             c.MemberBounds.Clear();
@@ -169,14 +188,22 @@ internal sealed class StaticBatcher : IDisposable
             grid.Add(c.Key.x, c.Key.z, c, bounds);
             dirty.Add(c);
         }
-        if (dirty.Count >= ParallelChunkBuilder.MinimumChunks) workers.BuildAll(dirty, SmallPartSize, UploadChunk);
+    }
+
+    /// <summary>Builds the first <paramref name="count"/> waiting chunks: a handful on this thread, a new city's hundreds on all cores.</summary>
+    private void BuildDirty(int count)
+    {
+        batch.Clear();
+        for (int i = 0; i < count; i++) batch.Add(dirty[i]);
+        dirty.RemoveRange(0, count);
+        if (batch.Count >= ParallelChunkBuilder.MinimumChunks) workers.BuildAll(batch, SmallPartSize, UploadChunk);
         else
-            foreach (var c in dirty)
+            foreach (var c in batch)
             {
                 ChunkGeometry.Fill(c.Members, c.Worlds, c.MemberBounds, scratch, SmallPartSize);
                 UploadChunk(c, scratch);
             }
-        dirty.Clear();
+        batch.Clear();
     }
 
     /// <summary>One upload holds all of a chunk's meshes; the spans say where each member's lie.</summary>
@@ -198,6 +225,7 @@ internal sealed class StaticBatcher : IDisposable
     private void Clear()
     {
         foreach (var c in chunks) Release(c);
+        dirty.Clear();
         chunks.Clear();
         byKey.Clear();
         grid.Clear();

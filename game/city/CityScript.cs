@@ -8,8 +8,13 @@ namespace Firelane.Game.City;
 /// Holds a city in a scene: when created it builds the city of the map file "content/city/NAME.txt" under its
 /// own object. Put it before the world manager in the scene, so routes and start points exist when the world is set up.
 /// </summary>
-public sealed class CityScript : Component
+public sealed class CityScript : Component, ICostlyCreation
 {
+    /// <summary>Downtown's map read, planned and built with its colliders on a first load (120 to 175 ms), for the loading bar.</summary>
+    public const float ExpectedBuildMilliseconds = 150f;
+
+    public float ExpectedCreationMilliseconds => ExpectedBuildMilliseconds;
+
     public const string CityFolder = "city";
     public const string MapExtension = ".txt";
 

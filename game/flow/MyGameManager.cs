@@ -13,8 +13,16 @@ namespace Firelane.Game.Flow;
 /// The world manager: assembles the level from the saved progress when the world scene is created, and
 /// carries the game-wide sounds and upgrade ratios the rest of the world reads from it.
 /// </summary>
-public sealed class MyGameManager : Component
+public sealed class MyGameManager : Component, ICostlyCreation
 {
+    /// <summary>
+    /// The set-up on a first load: the mission, the truck (its template's first build is most of it) and the
+    /// spawners, some 165 ms from the menu into Downtown; for the loading bar.
+    /// </summary>
+    public const float ExpectedSetUpMilliseconds = 165f;
+
+    public float ExpectedCreationMilliseconds => ExpectedSetUpMilliseconds;
+
     /// <summary>Every upgrade of the pre-mission store adds a quarter unless the world scene says otherwise.</summary>
     public const float DefaultUpgradeRatio = 0.25f;
 

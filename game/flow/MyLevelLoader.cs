@@ -27,8 +27,9 @@ public static class MyLevelLoader
         // load's quarter second would then take hours.
         UI.UIWorld.myGuiManager?.CancelScheduled(nameof(UI.UIWorld.SlowDown));
         var loading = engine.Content?.FindTemplate(LoadingTemplate);
-        if (loading != null) engine.Instantiate(loading);
+        var screen = loading != null ? engine.Instantiate(loading) : null;
         engine.Tweens.CancelAll();
-        engine.Tweens.Call(LoadDelay, () => engine.LoadScene(sceneName)).InRealTime();
+        // The loading screen stays over the load, its bar following it, and goes when the new scene stands.
+        engine.Tweens.Call(LoadDelay, () => engine.LoadScene(sceneName, screen)).InRealTime();
     }
 }

@@ -32,7 +32,10 @@ public sealed class Engine
     internal long objectsMade;
     private Scene? buildingScene;
     private string? pendingScene;
+    private SceneObject? pendingCover;
     private float physicsAccumulator;
+    private readonly List<ILoadStage> loadStages = new();
+    private readonly Dictionary<string, LoadRecord> loadRecords = new();
 
     public Engine(ISceneSource? content = null, IAudioBackend? audio = null)
     {
@@ -84,6 +87,19 @@ public sealed class Engine
 
     public event Action<Scene>? SceneUnloading;
     public event Action<Scene>? SceneLoaded;
+
+    /// <summary>The scene load under way, between the frame that asked for it and the new scene's first frame; null otherwise.</summary>
+    public SceneLoad? Loading { get; private set; }
+
+    /// <summary>
+    /// Set by a program that draws while a scene loads (the window): a load then runs in slices of
+    /// <see cref="ContinueLoad"/> and the frame that asked for it ends when the load does. Otherwise a load
+    /// runs whole at the end of that frame. Both end in the same state.
+    /// </summary>
+    public bool SteppedLoads { get; set; }
+
+    /// <summary>Raised as a load moves on, with its progress; the loading screen's bar follows it.</summary>
+    public event Action<SceneLoad>? LoadProgressed;
 
     /// <summary>Set when the game asks to end (a quit button); the program finishes its frame and closes normally.</summary>
     public bool QuitRequested { get; private set; }
@@ -140,6 +156,8 @@ public sealed class Engine
 
     public void RunFrame(float realDeltaTime)
     {
+        // A frame asked of an engine still loading in slices finishes the load first, as a whole load would have.
+        if (Loading is { } running && RunLoad(running, static l => { l.RunToEnd(); return true; })) EndFrame();
         Input.Journal?.FrameStarts(realDeltaTime, ScreenWidth, ScreenHeight);
         float real = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
         Clock.BeginFrame(real);
@@ -172,9 +190,29 @@ public sealed class Engine
         Tweens.AdvanceRealTime(Clock.UnscaledDeltaTime);
 
         FinishFrame();
+        // A load in slices holds the end of this frame back until the new scene stands, as a whole load does.
+        if (Loading != null) return;
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
         Audio.Update(Clock.UnscaledDeltaTime);
         Input.EndFrame();
         FrameEnded?.Invoke();
+    }
+
+    /// <summary>
+    /// Runs the load under way for about <paramref name="budgetSeconds"/> of work, and when it is done ends the
+    /// frame that asked for it; returns true when no load is left. Between two calls nothing of the game runs.
+    /// </summary>
+    public bool ContinueLoad(double budgetSeconds)
+    {
+        var load = Loading;
+        if (load == null) return true;
+        if (!RunLoad(load, l => l.Advance(budgetSeconds))) return false;
+        EndFrame();
+        return true;
     }
 
     private void RunStarts()
@@ -206,19 +244,26 @@ public sealed class Engine
         if (pendingScene != null)
         {
             var name = pendingScene;
+            var cover = pendingCover;
             pendingScene = null;
-            LoadSceneNow(name);
+            pendingCover = null;
+            var load = StartLoad(name, cover);
+            if (!SteppedLoads) RunLoad(load, static l => { l.RunToEnd(); return true; });
         }
     }
 
     // ---- scenes ----
 
-    /// <summary>Replaces the current scene with the scene of that name at the end of this frame.</summary>
-    public void LoadScene(string name)
+    /// <summary>
+    /// Replaces the current scene with the scene of that name at the end of this frame. A <paramref name="cover"/>
+    /// (the loading screen) stays on through the load and goes when the new scene stands.
+    /// </summary>
+    public void LoadScene(string name, SceneObject? cover = null)
     {
         if (Content == null || !Content.HasScene(name))
             throw new InvalidOperationException($"There is no scene named \"{name}\".");
         pendingScene = name;
+        pendingCover = cover;
     }
 
     /// <summary>Replaces the current scene at once; for start-up and tests. Inside a frame use <see cref="LoadScene"/>.</summary>
@@ -226,21 +271,80 @@ public sealed class Engine
     {
         if (Content == null || !Content.HasScene(name))
             throw new InvalidOperationException($"There is no scene named \"{name}\".");
+        // A load in slices still under way finishes first: its scene is the one being replaced.
+        if (Loading is { } running) RunLoad(running, static l => { l.RunToEnd(); return true; });
+        RunLoad(StartLoad(name, null), static l => { l.RunToEnd(); return true; });
+    }
+
+    /// <summary>Adds work of the program that each scene load runs after its components are created (the renderer's uploads).</summary>
+    public void AddLoadStage(ILoadStage stage) => loadStages.Add(stage);
+
+    private SceneLoad StartLoad(string name, SceneObject? cover)
+    {
+        loadRecords.TryGetValue(name, out var previous);
+        var load = new SceneLoad(this, name, cover is { IsDestroyed: false } ? cover : null, previous, loadStages.ToArray());
+        Loading = load;
+        ReportLoadProgress(load);
+        return load;
+    }
+
+    /// <summary>Runs a load's steps; a fault leaves no load under way, the cover gone, and is thrown on.</summary>
+    private bool RunLoad(SceneLoad load, Func<SceneLoad, bool> run)
+    {
+        bool done;
+        try
+        {
+            done = run(load);
+        }
+        catch
+        {
+            Loading = null;
+            buildingScene = null;
+            if (load.Cover is { IsDestroyed: false } cover) DestroyNow(cover);
+            throw;
+        }
+        if (!done) return false;
+        loadRecords[load.SceneName] = load.Record;
+        Loading = null;
+        return true;
+    }
+
+    internal void ReportLoadProgress(SceneLoad load) => LoadProgressed?.Invoke(load);
+
+    /// <summary>The load's first step: the current scene goes, all but the cover, and the new one begins empty.</summary>
+    internal void UnloadForLoad(string name, SceneObject? cover)
+    {
+        if (cover != null) cover.KeepAcrossLoads = true;
         UnloadCurrentScene();
-        var scene = new Scene(name);
-        Scene = scene;
-        buildingScene = scene;
+        Scene = new Scene(name);
+    }
+
+    /// <summary>The load's second step: the scene's objects built and wired, not yet created; returned in creation order.</summary>
+    internal SceneObject[] BuildSceneObjects(string name)
+    {
+        buildingScene = Scene;
         BeginConstruction();
         try
         {
-            Content.BuildScene(name, this);
+            Content!.BuildScene(name, this);
         }
-        finally
+        catch
         {
             buildingScene = null;
             EndConstruction();
+            throw;
         }
-        SceneLoaded?.Invoke(scene);
+        buildingScene = null;
+        return SettleConstruction();
+    }
+
+    /// <summary>Every component of the new scene was created.</summary>
+    internal void SceneBuilt() => SceneLoaded?.Invoke(Scene);
+
+    /// <summary>The load's last step: the loading screen goes.</summary>
+    internal void FinishLoad(SceneObject? cover)
+    {
+        if (cover is { IsDestroyed: false }) DestroyNow(cover);
     }
 
     /// <summary>Starts an empty scene with the given name (tests and tools that build their objects in code).</summary>
@@ -272,15 +376,7 @@ public sealed class Engine
         if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
         constructionDepth--;
         if (constructionDepth > 0) return;
-        // Objects built together see each other fully wired before any of them is created.
-        var built = constructed.ToArray();
-        constructed.Clear();
-        foreach (var o in built) o.underConstruction = false;
-        foreach (var o in built)
-        {
-            if (o.IsDestroyed) continue;
-            o.SetActiveInHierarchy(o.ComputeActive());
-        }
+        var built = SettleConstruction();
         foreach (var o in built)
         {
             if (o.IsDestroyed) continue;
@@ -290,6 +386,28 @@ public sealed class Engine
     }
 
     internal void TrackConstructed(SceneObject o) => constructed.Add(o);
+
+    /// <summary>
+    /// Ends the outermost construction up to the creation of the components: objects built together see each
+    /// other fully wired before any of them is created. Returns the objects in the order they are created.
+    /// </summary>
+    private SceneObject[] SettleConstruction()
+    {
+        if (constructionDepth > 0)
+        {
+            constructionDepth--;
+            if (constructionDepth > 0) throw new InvalidOperationException("A scene's objects were built inside another construction.");
+        }
+        var built = constructed.ToArray();
+        constructed.Clear();
+        foreach (var o in built) o.underConstruction = false;
+        foreach (var o in built)
+        {
+            if (o.IsDestroyed) continue;
+            o.SetActiveInHierarchy(o.ComputeActive());
+        }
+        return built;
+    }
 
     public SceneObject Instantiate(Template template) => Instantiate(template, null, null, null);
 
