@@ -12,20 +12,17 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragPos;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragStyle;
-        out vec4 fragLightPos;
+        // A part has one colour and one style, so a triangle's corners agree on them: nothing to interpolate.
+        flat out vec4 fragColor;
+        flat out vec2 fragStyle;
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
             fragStyle = vertexTexCoord2;
-            fragLightPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,10 +31,10 @@ internal static class ShaderSources
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragStyle;
-        in vec4 fragLightPos;
+        flat in vec4 fragColor;
+        flat in vec2 fragStyle;
         uniform vec4 colDiffuse;
+        uniform mat4 lightVP;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 skyColor;
@@ -81,8 +78,11 @@ internal static class ShaderSources
         #endif
         }
 
-        float shadowAt(vec4 lightPos, float ndl)
+        // The sun's projection is orthographic, so its view of the point is as exact worked out here as when
+        // interpolated from the corners, and the rasteriser sets up four values fewer for every triangle.
+        float shadowAt(vec3 world, float ndl)
         {
+            vec4 lightPos = lightVP * vec4(world, 1.0);
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0025, 0.0007, ndl);
@@ -138,7 +138,7 @@ internal static class ShaderSources
                 float ndl = max(dot(n, -sunDir), 0.0);
                 float lit = 1.0;
                 // Faces the sun only grazes are dark already; fading their shadows hides the stretched texels there.
-                if (shadowMode > 0 && ndl > 0.0) lit = mix(1.0, shadowAt(fragLightPos, ndl), shadowStrength * smoothstep(0.02, 0.3, ndl));
+                if (shadowMode > 0 && ndl > 0.0) lit = mix(1.0, shadowAt(fragPos, ndl), shadowStrength * smoothstep(0.02, 0.3, ndl));
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * ambient;
                 vec3 h = normalize(v - sunDir);
                 float nh = max(dot(n, h), 0.0);
