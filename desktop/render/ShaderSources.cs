@@ -132,9 +132,11 @@ internal static class ShaderSources
             else
             {
                 vec3 n = normalize(fragNormal);
+        #ifdef WET
                 // Rain darkens what it soaks; the streets and roofs it pools on mirror the sky.
                 float up = smoothstep(0.6, 0.95, n.y) * wetness;
                 albedo *= 1.0 - 0.28 * wetness;
+        #endif
                 float ndl = max(dot(n, -sunDir), 0.0);
                 float lit = 1.0;
                 // Faces the sun only grazes are dark already; fading their shadows hides the stretched texels there.
@@ -143,15 +145,25 @@ internal static class ShaderSources
                 vec3 h = normalize(v - sunDir);
                 float nh = max(dot(n, h), 0.0);
                 float nh2 = nh * nh, nh8 = pow4(nh2), nh16 = nh8 * nh8;
+        #ifdef WET
                 float spec = (nh16 * nh8 * 0.12 + pow4(nh16) * nh16 * nh8 * nh2 * 0.7 * up) * lit * step(0.0, ndl);
-                vec3 local = poolRect.w > 0.5 ? localLight(n) : vec3(0.0);
+        #else
+                float spec = nh16 * nh8 * 0.12 * lit * step(0.0, ndl);
+        #endif
+        #ifdef POOLS
+                vec3 local = localLight(n);
+        #else
+                vec3 local = vec3(0.0);
+        #endif
                 color = albedo * (hemi + sunColor * ndl * lit + local) + sunColor * spec;
                 color = mix(color, albedo * 1.35, fragStyle.x);
+        #ifdef WET
                 if (up > 0.0)
                 {
                     float fresnel = pow4(1.0 - max(dot(n, v), 0.0));
                     color = mix(color, skyAlong(reflect(-v, n)), up * (0.06 + 0.45 * fresnel));
                 }
+        #endif
             }
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             // Most of a street view lies nearer than the fog starts: no sky to work out there.
@@ -160,11 +172,16 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment program, with the light pool picture's scales of <see cref="LightPoolMap"/> filled in.</summary>
-    public static string LitFragmentPlain => WithPoolScales(LitFragment);
-
-    /// <summary>The lit fragment program for depth-comparing shadow samplers.</summary>
-    public static string LitFragmentComparing => WithPoolScales(LitFragment).Replace("#version 330\n", "#version 330\n#define COMPARE_DEPTH\n", StringComparison.Ordinal);
+    /// <summary>
+    /// The lit fragment program, with the light pool picture's scales of <see cref="LightPoolMap"/> filled in: for
+    /// depth-comparing shadow samplers or not, with the wet look (<paramref name="wet"/>) and the city's light pools
+    /// (<paramref name="pools"/>) or without. A software rasteriser works both sides of a branch for every fragment, so
+    /// what a scene does not show is left out of the program rather than skipped in it.
+    /// </summary>
+    public static string LitFragmentFor(bool compareDepth, bool wet, bool pools) =>
+        WithPoolScales(LitFragment).Replace("#version 330\n",
+            "#version 330\n" + (compareDepth ? "#define COMPARE_DEPTH\n" : "") + (wet ? "#define WET\n" : "") + (pools ? "#define POOLS\n" : ""),
+            StringComparison.Ordinal);
 
     private static string WithPoolScales(string source) => source.Replace("#version 330\n",
         FormattableString.Invariant($"#version 330\n#define POOL_TOP {LightPoolMap.TopSpan:0.0###}\n#define POOL_HEADROOM {LightPoolMap.Headroom:0.0###}\n"), StringComparison.Ordinal);
