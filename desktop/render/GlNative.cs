@@ -14,6 +14,7 @@ internal static unsafe class GlNative
     public const uint Framebuffer = 0x8D40;
     public const int ColorBufferBit = 0x4000;
     private const uint Multisample = 0x809D;
+    private const uint DepthClamp = 0x864F;
 
     private static bool loaded;
     private static delegate* unmanaged<uint, void> glEnable;
@@ -67,6 +68,17 @@ internal static unsafe class GlNative
         Load();
         if (on && glEnable != null) glEnable(Multisample);
         else if (!on && glDisable != null) glDisable(Multisample);
+    }
+
+    /// <summary>
+    /// With depth clamping on, what lies past the far plane is drawn at the far end of the depth range instead
+    /// of being cut off: it shows where nothing nearer was drawn, behind everything that was.
+    /// </summary>
+    public static void SetDepthClamp(bool on)
+    {
+        Load();
+        if (on && glEnable != null) glEnable(DepthClamp);
+        else if (!on && glDisable != null) glDisable(DepthClamp);
     }
 
     /// <summary>Copies (and resolves, when the source is multisampled) the read framebuffer's colour into the draw framebuffer.</summary>

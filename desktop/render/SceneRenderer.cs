@@ -44,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatcher statics = new();
     private readonly ChunkDraw chunkDraw = new();
     private readonly ChunkCulling culling = new();
+    private readonly FarMarkerPass farMarkers = new();
     private readonly DrawRanges ranges = new();
     private readonly OcclusionBuffer occlusion = new();
     private readonly List<StaticBatcher.Chunk> nearby = new();
@@ -288,7 +289,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer)) continue;
+            if (!r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer) || r.SeenFromAfar) continue;
             var box = r.WorldBounds;
             if (!frustum.Intersects(box) || (hidden != null && hidden.IsHidden(box)) || ChunkLod.IsSmallAndFar(box, pos)) { Stats.Culled(); continue; }
             var mesh = meshes.Get(r);
@@ -304,6 +305,9 @@ public sealed class SceneRenderer : IDisposable
             sky.DrawBehind(cam, width, height, zenith, horizon, ground, sunDir, sunRgb, world.Sky?.Stars ?? 0f, Stats);
             Raylib.BeginMode3D(camera3D);
         }
+        // Landmarks after the sky: past the view's end they show against it.
+        if (farMarkers.Draw(renderers, cam, pos, view, lit, ColorConvert.Rgb(fog), fogEnd, meshes, Stats))
+            lit.SetView(GlSpace.Point(pos), ColorConvert.Rgb(fog), fogStart, fogEnd);
         particles.Draw(world, cam, fogStart, fogEnd, Stats);
         Raylib.EndMode3D();
     }

@@ -61,6 +61,13 @@ public sealed class ModelRenderer : Component
         }
     }
 
+    /// <summary>
+    /// A landmark to find the way by (the emergency's beam): drawn at any distance the camera looks, through
+    /// the fog and past the view's far end, never culled as small, far or hidden, and kept at a size that
+    /// reads from across the town. For a few models at most; it is never merged with others.
+    /// </summary>
+    public bool SeenFromAfar { get; set; }
+
     /// <summary>Bumped when a part's shape, size or placement changes.</summary>
     public int GeometryVersion { get; private set; }
 
