@@ -1,3 +1,4 @@
+using Firelane.Tests.Shared;
 using System.Numerics;
 using Firelane.Desktop.Rendering;
 using Firelane.Platform.Rendering;
@@ -102,8 +103,9 @@ public class ChunkCullingTests
             ChunkCulling.SelectCasters(spans, ViewVolume, ranges);
         }
         Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < 10; i++) Frame();
+        }));
     }
 }

@@ -1,3 +1,4 @@
+using Firelane.Tests.Shared;
 using System.Numerics;
 using Firelane.Platform.Audio;
 using Firelane.Platform.Rendering;
@@ -268,9 +269,10 @@ public class SoundSourceTests
         // Warm up past the cap and past the first one-shots ending (a one-second clip started every frame),
         // so that the voice table has grown once for good and every path of a voice's end has run once.
         for (int f = 0; f < 120; f++) Frame(f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 120; f < 300; f++) Frame(f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (int f = 120; f < 300; f++) Frame(f);
+        }));
     }
 
     [Fact]

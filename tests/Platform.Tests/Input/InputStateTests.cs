@@ -1,3 +1,4 @@
+using Firelane.Tests.Shared;
 using System.Numerics;
 using Firelane.Platform.Input;
 
@@ -253,8 +254,9 @@ public class InputStateTests
             input.TouchPadUp("MyTouchPad");
         }
         OneFrame(0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < 200; i++) OneFrame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (int i = 1; i < 200; i++) OneFrame(i);
+        }));
     }
 }

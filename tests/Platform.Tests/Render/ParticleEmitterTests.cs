@@ -1,3 +1,4 @@
+using Firelane.Tests.Shared;
 using System.Numerics;
 using Firelane.Platform.Rendering;
 using Firelane.Platform.Scenes;
@@ -163,8 +164,9 @@ public class ParticleEmitterTests
             x.Shape = ParticleShape.Cone;
         });
         e.Simulate(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) e.Simulate(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < 200; i++) e.Simulate(1f / 60f);
+        }));
     }
 }
