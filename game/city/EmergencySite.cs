@@ -16,6 +16,12 @@ public sealed class EmergencySite : Component
     /// <summary>Designer value: the city's name of the site ("Site1", ... in reading order of the map).</summary>
     public string site = "";
 
+    /// <summary>
+    /// Designer value: the side of the building the mission is played from when it is not the front: a side
+    /// street along a wall whose windows cannot be reached from the front. Null for the front.
+    /// </summary>
+    public Heading? side;
+
     /// <summary>Designer value: stop zones this close to the mission's position switch on at the arrival.</summary>
     public float closeRadius = DefaultCloseRadius;
 
@@ -39,6 +45,9 @@ public sealed class EmergencySite : Component
 
     /// <summary>The city's record of this mission's site, or null when the scene's city has no site of that name.</summary>
     public MissionSite? FindSite() => CityScript.currentCity?.Layout?.FindSite(site);
+
+    /// <summary>The side of <paramref name="at"/> the mission is played from: <see cref="side"/>, or the building's front.</summary>
+    public Heading WorkSide(MissionSite at) => side ?? at.Front;
 
     /// <summary>Switches on the stop zones round the site; once, at the first switch of the truck to its work.</summary>
     public void CloseStreets()

@@ -76,8 +76,10 @@ public static class LotPlanner
             // Across the front, from the site's edge: the pavement's middle, then the far lane's.
             float strip = map.TileSize / CityDimensions.StripsPerTile;
             var front = FrontPoint(lot.Front, rect, centre, strip * 0.5f, CityDimensions.KerbHeight);
-            var stop = FrontPoint(lot.Front, rect, centre, strip * StopLaneStrips, 0f);
-            layout.MissionSites.Add(new MissionSite { Name = $"Site{n++}", Building = lot, FrontPosition = front, StopPosition = stop });
+            var stops = new Dictionary<Heading, System.Numerics.Vector3>();
+            foreach (var side in Headings.All)
+                if (RoadBeside(map, g, side)) stops[side] = FrontPoint(side, rect, centre, strip * StopLaneStrips, 0f);
+            layout.MissionSites.Add(new MissionSite { Name = $"Site{n++}", Building = lot, FrontPosition = front, StopPosition = stops[lot.Front], Stops = stops });
         }
     }
 

@@ -18,9 +18,18 @@ public sealed class MissionSite
     /// </summary>
     public required Vector3 StopPosition { get; init; }
 
+    /// <summary>
+    /// The stop on each side of the building with a road along it, the front's among them, each placed as
+    /// <see cref="StopPosition"/> is: a mission may be played from a side street instead of the front.
+    /// </summary>
+    public required IReadOnlyDictionary<Heading, Vector3> Stops { get; init; }
+
     /// <summary>Yaw in degrees of a placement at the site that faces the building.</summary>
     public float FacingYaw => Headings.Yaw(Headings.Opposite(Building.Front));
 
     /// <summary>The building's front; the front position faces the opposite way, toward the building.</summary>
     public Heading Front => Building.Front;
+
+    /// <summary>The stop on <paramref name="side"/>, or null when no road runs along that side.</summary>
+    public Vector3? StopOn(Heading side) => Stops.TryGetValue(side, out var stop) ? stop : null;
 }

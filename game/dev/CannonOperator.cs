@@ -9,7 +9,9 @@ namespace Firelane.Game.Dev;
 /// <summary>
 /// Works the water cannon as a player would: turns and tilts it with the aiming stick toward the nearest
 /// burning fire, with the water's fall allowed for, and holds the fire button while the water's path
-/// (<see cref="BallisticSight"/>) meets that fire. It stops before the tank runs dry.
+/// (<see cref="BallisticSight"/>) meets that fire. It stops before the tank runs dry. A fire whose middle
+/// would take the cannon past its tilt (high over a truck close to the wall) is aimed at the nearest part
+/// of it that the water can still land on.
 /// </summary>
 public sealed class CannonOperator
 {
@@ -27,6 +29,14 @@ public sealed class CannonOperator
     public const int KeepInTank = 0;
     /// <summary>Mass assumed for a water bullet until the first one has been seen.</summary>
     public const float DefaultBulletMass = 1f;
+    /// <summary>Degrees inside the cannon's tilt limits within which a fire's middle is aimed at; past them, a part of it that can be met.</summary>
+    public const float LimitMargin = 1.5f;
+    /// <summary>Share of a fire's box kept clear of its edges when a part of it is aimed at.</summary>
+    public const float BoxInset = 0.15f;
+    /// <summary>Points a side of the fire's box is sampled at when its middle is out of the cannon's tilt.</summary>
+    public const int BoxSamples = 3;
+    /// <summary>Seconds a chosen part of a fire is kept before it is chosen again (the fire shrinks as it dies down).</summary>
+    public const float ReaimAfter = 1f;
 
     private readonly Engine engine;
     private readonly PilotControls controls;
@@ -36,6 +46,8 @@ public sealed class CannonOperator
     private Fire? target;
     private SceneObject? measuredBullet;
     private float onTargetTime;
+    private Vector3 aimPoint;
+    private float aimAge = float.MaxValue;
 
     public CannonOperator(Engine engine, PilotControls controls)
     {
@@ -78,6 +90,7 @@ public sealed class CannonOperator
         {
             target = Nearest(mission, muzzle.Position);
             onTargetTime = 0f;
+            aimAge = float.MaxValue;
         }
         if (target == null)
         {
@@ -86,7 +99,12 @@ public sealed class CannonOperator
         }
 
         LearnBullet(cannon);
-        var aimPoint = AimPoint(target);
+        aimAge += dt;
+        if (aimAge > ReaimAfter)
+        {
+            aimPoint = Reachable(cannon, muzzle.Position, target);
+            aimAge = 0f;
+        }
         var forward = muzzle.Forward;
         var towards = aimPoint - muzzle.Position;
         float yawError = AimMath.YawError(forward, towards);
@@ -133,6 +151,37 @@ public sealed class CannonOperator
                 bestDistance = d;
                 best = f;
             }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The middle of the fire, or, when the water would have to leave the cannon steeper up or down than it
+    /// tilts, the part of the fire's box nearest the middle that it can still land on.
+    /// </summary>
+    private Vector3 Reachable(GunScript cannon, Vector3 muzzle, Fire fire)
+    {
+        var centre = AimPoint(fire);
+        float low = cannon.yMinRotation + LimitMargin, high = cannon.yMaxRotation - LimitMargin;
+        if (sight.SolveElevation(muzzle, centre, out float elevation) && elevation >= low && elevation <= high) return centre;
+        var collider = (fire.colliderObject ?? fire.SceneObject).GetComponent<Collider>();
+        if (collider == null || !collider.IsInWorld) return centre;
+        var (min, max) = collider.WorldBounds;
+        var inset = (max - min) * BoxInset;
+        min += inset;
+        max -= inset;
+        var best = centre;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < BoxSamples; i++)
+        for (int j = 0; j < BoxSamples; j++)
+        for (int k = 0; k < BoxSamples; k++)
+        {
+            var p = min + (max - min) * (new Vector3(i, j, k) / (BoxSamples - 1));
+            if (!sight.SolveElevation(muzzle, p, out float e) || e < low || e > high) continue;
+            float d = Vector3.DistanceSquared(p, centre);
+            if (d >= bestDistance) continue;
+            bestDistance = d;
+            best = p;
         }
         return best;
     }

@@ -26,8 +26,13 @@ public static class MissionContentCheck
         string site = siteValues.Text(nameof(EmergencySite.site), "");
         if (site.Length == 0) return;
         siteValues.Require(city.MissionSites.Count > 0, nameof(EmergencySite.site), $"the map \"{mapName}\" has no mission sites");
-        siteValues.Require(city.FindSite(site) != null, nameof(EmergencySite.site),
+        var found = city.FindSite(site);
+        siteValues.Require(found != null, nameof(EmergencySite.site),
             $"the map \"{mapName}\" has no site \"{site}\" (it has Site1 to Site{city.MissionSites.Count})");
+        string side = siteValues.Text(nameof(EmergencySite.side), "");
+        if (side.Length == 0 || !Enum.TryParse<Heading>(side, out var heading)) return;
+        siteValues.Require(found!.StopOn(heading) != null, nameof(EmergencySite.side),
+            $"no road runs along the {side.ToLowerInvariant()} side of {site}, so no truck can stop there");
     }
 
     private static ContentValues? Values(ContentTemplate mission, ObjectRecipe root, string typeName)

@@ -138,11 +138,14 @@ public class MissionContentTests
         var site = placement!.FindSite();
         Assert.True(site != null, $"{mission.Name} names the site \"{placement.site}\", which the city has not");
 
-        // The root stands at the site's stop across from the entrance, facing the building.
+        // The root stands at the site's stop across from the entrance (or on the side street it names), facing the building.
         var root = mission.Transform;
-        Assert.InRange(Vector2.Distance(Flat(root.Position), Flat(site!.StopPosition)), 0f, 0.05f);
-        Assert.InRange(MathF.Abs(root.Position.Y - site.StopPosition.Y), 0f, 0.05f);
-        var inward = -Headings.Vector(site.Front);
+        var side = placement.WorkSide(site!);
+        var stop = site.StopOn(side);
+        Assert.True(stop != null, $"{mission.Name} is played from the {side} side of {site.Name}, where no road runs");
+        Assert.InRange(Vector2.Distance(Flat(root.Position), Flat(stop!.Value)), 0f, 0.05f);
+        Assert.InRange(MathF.Abs(root.Position.Y - stop.Value.Y), 0f, 0.05f);
+        var inward = -Headings.Vector(side);
         Assert.True(Vector3.Dot(root.Forward, inward) > 0.999f, $"{mission.Name} does not face its building");
 
         run.Continue();
@@ -154,7 +157,7 @@ public class MissionContentTests
         foreach (var target in targets)
         {
             var p = target.Transform.Position;
-            var (outward, along, halfLength) = Facade(site, p);
+            var (outward, along, halfLength) = Facade(site, side, p);
             Assert.True(outward >= 0f && outward <= MaxOutFromFacade, $"{target.Name} of {mission.Name} stands {outward:0.00} m out from the facade");
             Assert.True(MathF.Abs(along) <= halfLength - 0.5f, $"{target.Name} of {mission.Name} is off the end of the facade");
             Assert.InRange(p.Y, 0.5f, height);
@@ -168,7 +171,7 @@ public class MissionContentTests
         float pavement = layout.Map.TileSize / CityDimensions.StripsPerTile;
         foreach (var tree in layout.Trees)
         {
-            var (outward, along, halfLength) = Facade(site, tree.Position);
+            var (outward, along, halfLength) = Facade(site, side, tree.Position);
             Assert.False(outward > 0f && outward < pavement + LotPlanner.FrontSetback && MathF.Abs(along) < halfLength + 2f,
                 $"a street tree stands before the facade of {mission.Name}'s {site.Name}");
         }
@@ -185,8 +188,9 @@ public class MissionContentTests
         var station = Assert.Single(layout.FireStations).Lot;
         Assert.True(Distance(station, start.Position) <= StationReach, $"{mission.Name} starts at start point {mission.startPoint}, away from the station");
 
-        var site = mission.GetComponent<EmergencySite>()!.FindSite()!;
-        float route = RoadRoute.Length(layout, start, site);
+        var placement = mission.GetComponent<EmergencySite>()!;
+        var site = placement.FindSite()!;
+        float route = RoadRoute.Length(layout, start, site, placement.WorkSide(site));
         Assert.InRange(route, ShortestDrive, LongestDrive);
         // The countdown leaves room for the drive at the slowest town speed, with the work on site to come.
         Assert.True(mission.star1Time > route / (40f / 3.6f) + 30f, $"{mission.Name}'s {mission.star1Time} s barely cover its {route} m drive");
@@ -314,11 +318,11 @@ public class MissionContentTests
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
-    /// <summary>Where a point stands against the site's front: metres out from the wall, along it from its middle, and half the wall's length.</summary>
-    private static (float Out, float Along, float HalfLength) Facade(MissionSite site, Vector3 p)
+    /// <summary>Where a point stands against one side of the site: metres out from the wall, along it from its middle, and half the wall's length.</summary>
+    public static (float Out, float Along, float HalfLength) Facade(MissionSite site, Heading side, Vector3 p)
     {
         var f = site.Building.Footprint;
-        return site.Front switch
+        return side switch
         {
             Heading.North => (p.Z - f.MaxZ, p.X - (f.MinX + f.MaxX) * 0.5f, (f.MaxX - f.MinX) * 0.5f),
             Heading.South => (f.MinZ - p.Z, p.X - (f.MinX + f.MaxX) * 0.5f, (f.MaxX - f.MinX) * 0.5f),

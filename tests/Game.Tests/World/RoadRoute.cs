@@ -9,8 +9,8 @@ namespace Firelane.Game.Tests.World;
 /// </summary>
 public static class RoadRoute
 {
-    /// <summary>Metres of road from a start point to the nearest road tile along the site's front; -1 when none is reachable.</summary>
-    public static float Length(CityLayout layout, StartPointSpot start, MissionSite site)
+    /// <summary>Metres of road from a start point to the nearest road tile along the site's <paramref name="side"/>; -1 when none is reachable.</summary>
+    public static float Length(CityLayout layout, StartPointSpot start, MissionSite site, Heading side)
     {
         var map = layout.Map;
         var roads = RoadNetwork.Build(map);
@@ -37,16 +37,16 @@ public static class RoadRoute
             }
         }
         int best = int.MaxValue;
-        foreach (var (row, column) in FrontTiles(site))
+        foreach (var (row, column) in SideTiles(site, side))
             if (map.InBounds(row, column) && steps[row, column] >= 0) best = Math.Min(best, steps[row, column]);
         return best == int.MaxValue ? -1f : best * map.TileSize;
     }
 
-    /// <summary>The tiles along the site's front, one row or column out from its block.</summary>
-    private static IEnumerable<(int Row, int Column)> FrontTiles(MissionSite site)
+    /// <summary>The tiles along one side of the site, one row or column out from its block.</summary>
+    private static IEnumerable<(int Row, int Column)> SideTiles(MissionSite site, Heading side)
     {
         var g = site.Building.Tiles;
-        switch (site.Front)
+        switch (side)
         {
             case Heading.North:
                 for (int c = g.Column; c < g.EndColumn; c++) yield return (g.Row - 1, c);
