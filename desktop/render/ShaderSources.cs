@@ -299,6 +299,8 @@ internal static class ShaderSources
         const float EdgeShare = 0.125;
         // Farthest the blend reaches along an edge, in pixels.
         const float SpanMax = 8.0;
+        // How far a detail thinner than a pixel is taken to the mean round it, at most.
+        const float SubpixelShare = 0.75;
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
@@ -306,14 +308,20 @@ internal static class ShaderSources
         {
             vec3 centre = texture(texture0, uv).rgb;
             // Half a pixel off on the diagonals, each filtered lookup is the mean of the 2x2 block on that corner.
-            float nw = luma(texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb);
-            float ne = luma(texture(texture0, uv + vec2(0.5, 0.5) * px).rgb);
-            float sw = luma(texture(texture0, uv + vec2(-0.5, -0.5) * px).rgb);
-            float se = luma(texture(texture0, uv + vec2(0.5, -0.5) * px).rgb);
+            vec3 cnw = texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb;
+            vec3 cne = texture(texture0, uv + vec2(0.5, 0.5) * px).rgb;
+            vec3 csw = texture(texture0, uv + vec2(-0.5, -0.5) * px).rgb;
+            vec3 cse = texture(texture0, uv + vec2(0.5, -0.5) * px).rgb;
+            float nw = luma(cnw), ne = luma(cne), sw = luma(csw), se = luma(cse);
             float m = luma(centre);
             float lo = min(m, min(min(nw, ne), min(sw, se)));
             float hi = max(m, max(max(nw, ne), max(sw, se)));
             if (hi - lo < max(EdgeFloor, hi * EdgeShare)) return centre;
+            // A detail thinner than a pixel (a far zebra stripe, a wire) stands out from the mean round it as no
+            // edge does: it takes that mean, as the samples of a multisampled pixel would have averaged it away.
+            float lone = clamp(abs((nw + ne + sw + se) * 0.25 - m) / (hi - lo), 0.0, 1.0);
+            lone = smoothstep(0.0, 1.0, lone);
+            float toMean = lone * lone * SubpixelShare;
             // Brightness changes across an edge and stays along it: blend along it, the more the straighter it runs.
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
@@ -322,7 +330,7 @@ internal static class ShaderSources
             vec3 outer = 0.5 * inner + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
             // The wider blend may reach past the edge into another surface: keep the narrow one then.
             float l = luma(outer);
-            return (l < lo || l > hi) ? inner : outer;
+            return mix((l < lo || l > hi) ? inner : outer, 0.25 * (cnw + cne + csw + cse), toMean);
         }
 
         void main()
