@@ -50,7 +50,7 @@ public sealed class ViewClearing
             var model = models[m];
             if (model.IsDestroyed || !model.SceneObject.ActiveInHierarchy) continue;
             var placement = model.Transform.RenderMatrix;
-            float stretch = Stretch(placement);
+            var stretch = Stretch(placement);
             var parts = model.Parts;
             for (int p = 0; p < parts.Count; p++)
             {
@@ -77,12 +77,12 @@ public sealed class ViewClearing
         return MeetsSight(placement, Stretch(placement), part, size);
     }
 
-    private bool MeetsSight(in Matrix4x4 modelPlacement, float stretch, MeshPart part, Vector3 size)
+    private bool MeetsSight(in Matrix4x4 modelPlacement, (float Size, float Clearance) stretch, MeshPart part, Vector3 size)
     {
         // A ball round the part's box first: most parts of a truck are nowhere near a line of sight, and the
         // exact test builds and inverts a matrix for each.
         var centre = Vector3.Transform(part.Position, modelPlacement);
-        float reach = stretch * size.Length() * 0.5f + Clearance * 3f;
+        float reach = stretch.Size * size.Length() * 0.5f + stretch.Clearance;
         for (int i = 0; i < sights.Count; i++)
         {
             var sight = sights[i];
@@ -93,13 +93,26 @@ public sealed class ViewClearing
     }
 
     /// <summary>
-    /// At least the most the model's placement lengthens any vector (the root of its three axes' squared lengths,
-    /// whatever their scales and turns): with it the ball above holds the part's box and the clearance round it
-    /// (the clearance adds at most its length along each of the part's three axes).
+    /// How far the part's box and its clearance can reach from the part's centre, per unit of the box's half
+    /// diagonal and in all. A placement of turns and scales alone (square axes) lengthens a vector by at most its
+    /// longest axis, any other by at most the root of its axes' squared lengths. The clearance is added along the
+    /// part's three axes: at most the root of three times its length where they stay square (turns and one scale
+    /// for all), three times otherwise.
     /// </summary>
-    private static float Stretch(in Matrix4x4 m) =>
-        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23
-                   + m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+    private static (float Size, float Clearance) Stretch(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float xx = x.LengthSquared(), yy = y.LengthSquared(), zz = z.LengthSquared();
+        float longest = MathF.Max(xx, MathF.Max(yy, zz)), shortest = MathF.Min(xx, MathF.Min(yy, zz));
+        const float tolerance = 1e-4f;
+        bool square = MathF.Abs(Vector3.Dot(x, y)) <= tolerance * longest && MathF.Abs(Vector3.Dot(y, z)) <= tolerance * longest
+                      && MathF.Abs(Vector3.Dot(z, x)) <= tolerance * longest;
+        if (!square) return (MathF.Sqrt(xx + yy + zz), Clearance * 3f);
+        bool even = longest - shortest <= tolerance * longest;
+        return (MathF.Sqrt(longest) * (1f + tolerance), Clearance * (even ? 1.7321f : 3f));
+    }
 
     private static float DistanceSquaredToSegment(Vector3 point, Vector3 from, Vector3 to)
     {
