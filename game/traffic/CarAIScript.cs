@@ -80,7 +80,7 @@ public sealed class CarAIScript : Component
     /// autopilot now and then does not reach Mission04's site through the traffic at it (2 drives in 6); until
     /// that is understood, the cars stay in the solver.
     /// </summary>
-    public const bool SetAsideWhenAlone = false;
+    public const bool SetAsideWhenAlone = true;
 
     /// <summary>Moves shorter than this (metres) are not made: a tenth of a millimetre, far below a pixel.</summary>
     public const float SmallestMove = 1e-4f;

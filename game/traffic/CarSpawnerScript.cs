@@ -30,8 +30,11 @@ public sealed class CarSpawnerScript : Component
     /// <summary>Without a player to measure from (none created yet), look again after this.</summary>
     public const float NoPlayerWait = 1f;
 
-    /// <summary>Cars are spawned this far above their waypoint and settle onto the road.</summary>
-    public static readonly Vector3 SpawnLift = new(0f, 1f, 0f);
+    /// <summary>
+    /// Cars are spawned this far above their waypoint and settle onto the road: clear of it, but low enough that
+    /// they land at once and soon leave the solver (dropped from a metre, each spent a second falling and bouncing in it).
+    /// </summary>
+    public static readonly Vector3 SpawnLift = new(0f, 0.2f, 0f);
 
     /// <summary>
     /// The free-spot probe drops from this high above the waypoint: above the tallest vehicle (the truck,

@@ -107,6 +107,23 @@ internal sealed class BodyHost
     /// <summary>How far its transform moved between the last two refreshes, for the reach it is given.</summary>
     public float AsideSpeed(float dt) => asideMove.Length() / dt;
 
+    private int speedVersion = int.MinValue;
+
+    /// <summary>
+    /// Its speed as the game drives it, measured once a step: the last move's, or zero when its transform has not
+    /// moved since the step before (a car standing in a queue).
+    /// </summary>
+    public float AsideStepSpeed { get; private set; }
+
+    /// <summary>Takes this step's <see cref="AsideStepSpeed"/>; called once a step for each set-aside body.</summary>
+    public void MeasureAsideSpeed(float dt)
+    {
+        RefreshAside();
+        int version = Follow.Version;
+        AsideStepSpeed = version != speedVersion && speedVersion != int.MinValue ? AsideSpeed(dt) : 0f;
+        speedVersion = version;
+    }
+
     /// <summary>Leaves the solver: the shapes leave its tree and the body stands still in it.</summary>
     public void GoAside()
     {
@@ -121,9 +138,13 @@ internal sealed class BodyHost
         Body.MotionType = MotionType.Static;
         SetAside = true;
         driven = false;
+        stepStarted = false;
+        DrivenSpeed = 0f;
         RestSteps = 0;
         asideVersion = int.MinValue;
         asideMove = Vector3.Zero;
+        speedVersion = int.MinValue;
+        AsideStepSpeed = 0f;
         Pose?.Stopped();
     }
 
@@ -312,6 +333,8 @@ internal sealed class BodyHost
         ForgetAside();
         if (Body.MotionType != MotionType.Static) Body.MotionType = MotionType.Static;
         driven = false;
+        stepStarted = false;
+        DrivenSpeed = 0f;
         Pose?.Stopped();
     }
 
@@ -427,11 +450,29 @@ internal sealed class BodyHost
 
         Owner?.ApplyStepForces(this, dt);
         VelocityBeforeStep = Velocity;
+        JVector at = Body.Position;
+        float moved = stepStarted ? (float)(at - lastStepPosition).Length() : 0f;
+        // A jump (a respawn, a placement) is not a speed: the body is simply somewhere else now.
+        DrivenSpeed = moved < NudgeDistance ? moved / dt : 0f;
+        lastStepPosition = at;
+        stepStarted = true;
         if (Pose != null && Body.MotionType != MotionType.Static) Pose.StepStarting();
     }
 
     /// <summary>The velocity the body went into the last step with; contacts report impact speeds from it, not from the solved result.</summary>
     public Vector3 VelocityBeforeStep { get; private set; }
+
+    /// <summary>
+    /// How fast the body went from one step's start to the next, however it was moved: a body the game drives by
+    /// its transform has next to no velocity in the solver, yet it closes in on others all the same.
+    /// </summary>
+    public float DrivenSpeed { get; private set; }
+
+    private JVector lastStepPosition;
+    private bool stepStarted;
+
+    /// <summary>The faster of its velocity and the way it was driven, for the reach round it.</summary>
+    public float ClosingSpeed => MathF.Max(Velocity.Length(), DrivenSpeed);
 
     /// <summary>A kinematic body reaches its transform's pose by moving there during the step, so that it pushes what is in the way.</summary>
     private void DriveTo(float dt)

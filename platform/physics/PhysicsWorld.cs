@@ -132,8 +132,8 @@ public sealed class PhysicsWorld : IDisposable
     // ---- bodies set aside out of the solver ----
 
     /// <summary>
-    /// A set-aside body comes back once another body's box is within this of its own, beyond the way both
-    /// go in two steps: it is back in the solver a step or more before they can touch.
+    /// A set-aside body comes back once the box of a body the solver moves (the truck, a car it shoved) is within
+    /// this of its own, beyond the way both go in two steps: it is back in the solver a step or more before they can touch.
     /// </summary>
     private const float AsideReach = 2.5f;
 
@@ -149,8 +149,36 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Only a body standing within 5 degrees of upright is set aside (the cosine of that): a tilted one is still settling.</summary>
     private const float UprightCosine = 0.9962f;
 
+    /// <summary>
+    /// Two bodies both at rest in the solver or set aside (cars standing in a queue, say) only move as the game
+    /// drives them, at the speeds measured: they come back when their boxes are this close, beyond the way both go
+    /// in two steps. With the wider reach of a body the solver moves, a queue would never leave the solver.
+    /// </summary>
+    private const float TouchReach = 0.3f;
+
     /// <summary>How far apart two boxes may be for the bodies to count as near, given their speeds.</summary>
-    private static float Reach(float speedA, float speedB, float dt) => AsideReach + (speedA + speedB) * 2f * dt;
+    private static float Reach(float baseReach, float speedA, float speedB, float dt) => baseReach + (speedA + speedB) * 2f * dt;
+
+    /// <summary>Below this (m/s) a body the game drives counts as standing: two standing side by side cannot run into each other.</summary>
+    private const float StillSpeed = 0.01f;
+
+    /// <summary>
+    /// Whether a set-aside body (<paramref name="asideBox"/>, <paramref name="asideSpeed"/>) and another one may touch
+    /// within two steps: with the wide reach when the other is moved by the solver, with the narrow one when it too
+    /// moves only as the game drives it (<paramref name="otherDriven"/>); two such bodies both standing never meet.
+    /// </summary>
+    private static bool Meet(in Jitter2.LinearMath.JBoundingBox otherBox, float otherSpeed, bool otherDriven,
+        in Jitter2.LinearMath.JBoundingBox asideBox, float asideSpeed, float dt)
+    {
+        if (!otherDriven) return Near(otherBox, asideBox, Reach(AsideReach, otherSpeed, asideSpeed, dt));
+        return otherSpeed + asideSpeed > StillSpeed && Near(otherBox, asideBox, Reach(TouchReach, otherSpeed, asideSpeed, dt));
+    }
+
+    /// <summary>
+    /// A body that asks to be set aside and was at rest in the solver after the last step: it moves only as the
+    /// game drives it, like a body set aside.
+    /// </summary>
+    private static bool Settled(BodyHost host) => host.RestSteps > 0 && host.IsDynamic && host.Owner is { SetAsideWhenAlone: true };
 
     private static bool Near(in Jitter2.LinearMath.JBoundingBox a, in Jitter2.LinearMath.JBoundingBox b, float reach) =>
         a.Min.X - reach <= b.Max.X && b.Min.X - reach <= a.Max.X
@@ -173,8 +201,9 @@ public sealed class PhysicsWorld : IDisposable
         for (int j = 0; j < n; j++)
         {
             var host = aside[j];
+            host.MeasureAsideSpeed(dt);
             asideBoxes[j] = host.AsideBounds;
-            asideSpeeds[j] = host.AsideSpeed(dt);
+            asideSpeeds[j] = host.AsideStepSpeed;
             fastest = MathF.Max(fastest, asideSpeeds[j]);
             asideWaking[j] = false;
             asideOrder[j] = j;
@@ -183,13 +212,14 @@ public sealed class PhysicsWorld : IDisposable
         {
             var host = bodies[i];
             if (host.SetAside || host.Body.MotionType == Jitter2.Dynamics.MotionType.Static || !host.SolidBounds(out var box)) continue;
-            float speed = host.Velocity.Length();
+            float speed = host.ClosingSpeed;
+            bool settled = Settled(host);
             for (int j = 0; j < n; j++)
-                if (!asideWaking[j] && Near(box, asideBoxes[j], Reach(speed, asideSpeeds[j], dt))) asideWaking[j] = true;
+                if (!asideWaking[j] && Meet(box, speed, settled, asideBoxes[j], asideSpeeds[j], dt)) asideWaking[j] = true;
         }
         // Set-aside bodies near each other, swept along x in order of their boxes' low ends.
         SortByLowX(n);
-        float widest = Reach(fastest, fastest, dt);
+        float widest = Reach(TouchReach, fastest, fastest, dt);
         for (int a = 0; a < n; a++)
         {
             int first = asideOrder[a];
@@ -198,7 +228,7 @@ public sealed class PhysicsWorld : IDisposable
             {
                 int second = asideOrder[b];
                 if (asideBoxes[second].Min.X - widest > firstBox.Max.X) break;
-                if (!Near(firstBox, asideBoxes[second], Reach(asideSpeeds[first], asideSpeeds[second], dt))) continue;
+                if (!Meet(firstBox, asideSpeeds[first], true, asideBoxes[second], asideSpeeds[second], dt)) continue;
                 asideWaking[first] = true;
                 asideWaking[second] = true;
             }
@@ -262,10 +292,10 @@ public sealed class PhysicsWorld : IDisposable
             if (other == host || other.Body.MotionType == Jitter2.Dynamics.MotionType.Static && !other.SetAside) continue;
             if (other.SetAside)
             {
-                if (Near(box, other.AsideBounds, Reach(0f, other.AsideSpeed(dt), dt))) return true;
+                if (Meet(box, host.DrivenSpeed, true, other.AsideBounds, other.AsideStepSpeed, dt)) return true;
                 continue;
             }
-            if (other.SolidBounds(out var otherBox) && Near(box, otherBox, Reach(0f, other.Velocity.Length(), dt))) return true;
+            if (other.SolidBounds(out var otherBox) && Meet(otherBox, other.ClosingSpeed, Settled(other), box, host.DrivenSpeed, dt)) return true;
         }
         return false;
     }

@@ -148,4 +148,37 @@ public class SetAsideTests
         physics.Run(5);
         Assert.True(second.Transform.Position.X > 20.1f);
     }
+
+    [Fact]
+    public void Bodies_standing_a_metre_apart_go_aside_together_and_once_shoved_settle_aside_again()
+    {
+        using var physics = new PhysicsFixture();
+        physics.Floor();
+        // A queue: three cars nose to tail, a metre between their boxes.
+        var cars = new[]
+        {
+            Car(physics, "Front", new Vector3(0, 0, 10.8f)),
+            Car(physics, "Middle", new Vector3(0, 0, 5.4f)),
+            Car(physics, "Back", Vector3.Zero),
+        };
+        physics.Run(60);
+        Assert.All(cars, car => Assert.True(car.IsSetAside, $"{car.SceneObject.Name} stayed in the solver beside the others"));
+
+        // A ram from behind shoves the back car into the middle one: both are bodies again when they meet.
+        var ram = physics.BoxBody("Ram", new Vector3(0, 1.1f, -8f), new Vector3(2.5f, 2f, 6f), mass: 12000f);
+        ram.Velocity = new Vector3(0, 0, 6);
+        var log = cars[1].SceneObject.AddComponent<CollisionLog>();
+        for (int i = 0; i < 150 && log.Started == 0; i++) physics.Run(1);
+        Assert.True(log.Started > 0, "the back car never reached the middle one");
+        Assert.False(cars[1].IsSetAside);
+        Assert.True(cars[1].Transform.Position.Z - cars[2].Transform.Position.Z > 4f, "the back car went into the middle one");
+
+        // The ram stops and backs off; the queue settles and leaves the solver again, not held in by its own cars.
+        ram.Velocity = new Vector3(0, 0, -6);
+        physics.Run(50);
+        ram.Transform.Position = new Vector3(0, 1.1f, -60f);
+        ram.Velocity = Vector3.Zero;
+        physics.Run(150);
+        Assert.All(cars, car => Assert.True(car.IsSetAside, $"{car.SceneObject.Name} never left the solver again: at {car.Transform.Position}, {car.Transform.EulerAnglesWorld}, v {car.Velocity} w {car.AngularVelocity}"));
+    }
 }
