@@ -83,6 +83,15 @@ if (args.Length > 0 && args[0] == "--soak")
     return;
 }
 
+// "--traffic-soak [seeds] [first seed] [threads]" runs the Downtown traffic view two minutes a seed against the
+// traffic test's bounds; the exit code is the number out of them.
+if (args.Length > 0 && args[0] == "--traffic-soak")
+{
+    int Arg(int i, int fallback) => args.Length > i ? int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    Environment.ExitCode = TrafficSoak.Run(Arg(2, 1), Arg(1, 20), Arg(3, 4), Console.Out);
+    return;
+}
+
 // "--export-sounds FOLDER" renders the music and the game's sounds to wave files, for listening and measuring.
 if (args.Length > 1 && args[0] == "--export-sounds")
 {

@@ -163,14 +163,22 @@ public sealed class PhysicsWorld : IDisposable
     private const float StillSpeed = 0.01f;
 
     /// <summary>
+    /// Boxes this close count as touching: such a pair stays in the solver, standing or not. Set aside, their contact
+    /// would end, and begin again as a new collision the moment either drove off (a car that had crashed into a bus
+    /// crashed into it again each time it tried to leave).
+    /// </summary>
+    private const float TouchingGap = 0.1f;
+
+    /// <summary>
     /// Whether a set-aside body (<paramref name="asideBox"/>, <paramref name="asideSpeed"/>) and another one may touch
     /// within two steps: with the wide reach when the other is moved by the solver, with the narrow one when it too
-    /// moves only as the game drives it (<paramref name="otherDriven"/>); two such bodies both standing never meet.
+    /// moves only as the game drives it (<paramref name="otherDriven"/>); two such bodies both standing meet only if they touch.
     /// </summary>
     private static bool Meet(in Jitter2.LinearMath.JBoundingBox otherBox, float otherSpeed, bool otherDriven,
         in Jitter2.LinearMath.JBoundingBox asideBox, float asideSpeed, float dt)
     {
         if (!otherDriven) return Near(otherBox, asideBox, Reach(AsideReach, otherSpeed, asideSpeed, dt));
+        if (Near(otherBox, asideBox, TouchingGap)) return true;
         return otherSpeed + asideSpeed > StillSpeed && Near(otherBox, asideBox, Reach(TouchReach, otherSpeed, asideSpeed, dt));
     }
 

@@ -150,7 +150,7 @@ public class SetAsideTests
     }
 
     [Fact]
-    public void Bodies_standing_a_metre_apart_go_aside_together_and_once_shoved_settle_aside_again()
+    public void Bodies_standing_a_metre_apart_go_aside_together_and_after_a_shove_leave_the_solver_once_no_longer_touching()
     {
         using var physics = new PhysicsFixture();
         physics.Floor();
@@ -173,12 +173,27 @@ public class SetAsideTests
         Assert.False(cars[1].IsSetAside);
         Assert.True(cars[1].Transform.Position.Z - cars[2].Transform.Position.Z > 4f, "the back car went into the middle one");
 
-        // The ram stops and backs off; the queue settles and leaves the solver again, not held in by its own cars.
+        // The ram backs off and leaves. The middle and back cars came to rest touching: they stay in the solver, where
+        // their contact lasts (set aside, it would end and begin again as a new crash when either drove off).
         ram.Velocity = new Vector3(0, 0, -6);
         physics.Run(50);
         ram.Transform.Position = new Vector3(0, 1.1f, -60f);
         ram.Velocity = Vector3.Zero;
         physics.Run(150);
-        Assert.All(cars, car => Assert.True(car.IsSetAside, $"{car.SceneObject.Name} never left the solver again: at {car.Transform.Position}, {car.Transform.EulerAnglesWorld}, v {car.Velocity} w {car.AngularVelocity}"));
+        float gap = cars[1].Transform.Position.Z - cars[2].Transform.Position.Z - 4.4f;
+        Assert.True(gap < 0.1f, $"the shove left a gap of {gap:F2} m: the case shows nothing");
+        Assert.False(cars[1].IsSetAside || cars[2].IsSetAside, "two cars touching were set aside");
+        Assert.True(cars[0].IsSetAside, "the front car, clear of the others, stayed in the solver");
+        int contacts = log.Started;
+
+        // Driven apart by the game, as a car drives off after a crash, they leave the solver again, with no new crash.
+        for (int i = 0; i < 10; i++)
+        {
+            cars[2].Transform.Position -= new Vector3(0, 0, 0.1f);
+            physics.Run(1);
+        }
+        physics.Run(60);
+        Assert.All(cars, car => Assert.True(car.IsSetAside, $"{car.SceneObject.Name} never left the solver again: at {car.Transform.Position}"));
+        Assert.Equal(contacts, log.Started);
     }
 }
