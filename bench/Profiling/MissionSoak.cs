@@ -62,6 +62,21 @@ public static class MissionSoak
     private static void Trace(StreamWriter file, long frame, string what, System.Numerics.Vector3 p) =>
         file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {what} {p.X:R} {p.Y:R} {p.Z:R}"));
 
+    /// <summary>The cars round the truck and what each is doing, every ten seconds of a trace.</summary>
+    private static void Describe(StreamWriter file, HeadlessHost host)
+    {
+        var truck = PlayerCar.playerCarGo!.Transform.Position;
+        foreach (var car in host.Engine.FindAll<CarAIScript>())
+        {
+            var p = car.Transform.Position;
+            if (System.Numerics.Vector3.Distance(p, truck) > 20f) continue;
+            var body = car.GetComponent<Firelane.Platform.Physics.RigidBody>();
+            file.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"# {host.Frames} {car.SceneObject.Name} #{car.SceneObject.Serial} at {p} yaw {car.Transform.EulerAnglesWorld.Y:F0} to {car.targetPosition}: speed {car.Speed:F2} target {car.moveSpeed:F1}, " +
+                $"crashed {car.startStopAI}, stopped {car.stopCar}, aside {body?.IsSetAside}, v {body?.Velocity}, sees {car.ad.Collider?.SceneObject.Name} at {car.ad.Distance:F1}, wait {car.wait}"));
+        }
+    }
+
     private static string Play(ContentLibrary content, int mission, int seed, out bool won)
     {
         var prefs = new InMemoryPreferences();
@@ -94,6 +109,7 @@ public static class MissionSoak
                 foreach (var car in host.Engine.FindAll<CarAIScript>())
                     Trace(traceFile, host.Frames, car.SceneObject.Serial.ToString(CultureInfo.InvariantCulture), car.Transform.Position);
                 Trace(traceFile, host.Frames, "truck", PlayerCar.playerCarGo!.Transform.Position);
+                if (host.Frames % 600 == 0) Describe(traceFile, host);
             }
             won = m.doneMission;
             return string.Create(CultureInfo.InvariantCulture,

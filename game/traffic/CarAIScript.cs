@@ -1,4 +1,5 @@
 using System.Numerics;
+using Firelane.Game.Truck;
 using Firelane.Platform.Audio;
 using Firelane.Platform.Physics;
 using Firelane.Platform.Rendering;
@@ -74,13 +75,19 @@ public sealed class CarAIScript : Component
     private const float RadiansToDegrees = 180f / MathF.PI;
 
     /// <summary>
-    /// Whether traffic cars leave the solver while alone (see <see cref="RigidBody.SetAsideWhenAlone"/>). Off for
-    /// now: with it, a crash now and then came out harder than in the solver (two buses at a junction, one ended
-    /// up on the other; cured by setting aside only bodies upright and at rest for half a second), and the
-    /// autopilot now and then does not reach Mission04's site through the traffic at it (2 drives in 6); until
-    /// that is understood, the cars stay in the solver.
+    /// Whether traffic cars leave the solver while they drive alone (see <see cref="RigidBody.SetAsideWhenAlone"/>)
+    /// and far from the truck: out of it, a car costs the solver nothing; near the truck every car stays a full body,
+    /// so that the truck meets, shoves and is blocked by cars just as it would with all of them in the solver.
     /// </summary>
     public const bool SetAsideWhenAlone = true;
+
+    /// <summary>
+    /// Within this of the truck a car stays in the solver. Set aside nearer in, the autopilot's drives through the
+    /// traffic came out some 10 s longer (a car the truck had shoved onto its lane drove in front of it, or was pushed
+    /// a block down the road), and once in sixteen it did not get through at all; 40 m is under two seconds at the
+    /// truck's top speed, looked at four times a second.
+    /// </summary>
+    public const float SolverRadius = 40f;
 
     /// <summary>Moves shorter than this (metres) are not made: a tenth of a millimetre, far below a pixel.</summary>
     public const float SmallestMove = 1e-4f;
@@ -364,6 +371,7 @@ public sealed class CarAIScript : Component
     /// <summary>The look ahead: stop for cars and the truck, drive on when the way is clear, ignore walls.</summary>
     public void CheckF()
     {
+        KeepInSolverNearTruck();
         if (startStopAI) return;
         bool blocked = LookAhead() && !GoesFirst();
         if (!blocked && TruckSpotAhead())
@@ -383,6 +391,17 @@ public sealed class CarAIScript : Component
         // Keeping the last target speed there would leave a car that had stopped behind another at a corner
         // standing for good once the other drove off, and the whole queue behind it with it.
         moveSpeed = CarAISettings.CurrentSettings.carAISpeed;
+    }
+
+    /// <summary>Lets the car leave the solver only while the truck is far; near it, it comes back (see <see cref="SolverRadius"/>).</summary>
+    private void KeepInSolverNearTruck()
+    {
+        if (body == null || garageAi) return;
+        var truck = PlayerCar.playerCarGo;
+        bool far = truck == null || truck.IsDestroyed
+                   || Vector3.DistanceSquared(truck.Transform.Position, myTransform.Position) > SolverRadius * SolverRadius;
+        bool aside = SetAsideWhenAlone && far;
+        if (body.SetAsideWhenAlone != aside) body.SetAsideWhenAlone = aside;
     }
 
     /// <summary>

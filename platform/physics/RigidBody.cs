@@ -107,7 +107,18 @@ public sealed class RigidBody : Component
     /// pushes, crashes and contacts come out as they would have. Its contacts with the ground end while it is
     /// aside and begin again when it is back. Off by default.
     /// </summary>
-    public bool SetAsideWhenAlone { get; set; }
+    public bool SetAsideWhenAlone
+    {
+        get => setAsideWhenAlone;
+        set
+        {
+            setAsideWhenAlone = value;
+            // Asked to stay in the solver from now on: back in it at once, where its transform is.
+            if (!value && Host is { SetAside: true }) Engine.Physics.Rejoin(Host);
+        }
+    }
+
+    private bool setAsideWhenAlone;
 
     /// <summary>Whether the body is set aside out of the solver now (see <see cref="SetAsideWhenAlone"/>).</summary>
     public bool IsSetAside => Host is { SetAside: true };

@@ -195,5 +195,12 @@ public class SetAsideTests
         physics.Run(60);
         Assert.All(cars, car => Assert.True(car.IsSetAside, $"{car.SceneObject.Name} never left the solver again: at {car.Transform.Position}"));
         Assert.Equal(contacts, log.Started);
+
+        // No longer asked to go aside (the truck came near), a body is back in the solver at once and stays there.
+        cars[0].SetAsideWhenAlone = false;
+        Assert.False(cars[0].IsSetAside);
+        physics.Run(60);
+        Assert.False(cars[0].IsSetAside);
+        Assert.InRange(cars[0].Transform.Position.Y, 0.7f, 0.8f);
     }
 }
