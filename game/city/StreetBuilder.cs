@@ -16,6 +16,12 @@ public static class StreetBuilder
     /// <summary>Kerb stones stand this much proud of the pavement, and are this wide.</summary>
     public const float KerbProud = 0.02f, KerbWidth = 0.3f;
 
+    /// <summary>
+    /// Kerb stones stand this far out from the pavement's slab into the road: their faces on the road side would
+    /// otherwise lie in the slab's side, and the two fight in the depth buffer in steps along every kerb.
+    /// </summary>
+    public const float KerbStandOut = 0.015f;
+
     /// <summary>Painted lines lie this far above the asphalt to stay clear of it in the depth buffer.</summary>
     public const float PaintLift = 0.015f;
 
@@ -70,15 +76,15 @@ public static class StreetBuilder
                 // From the left neighbour's side to the right one's: through to the tile edge where the road leads on.
                 float from = road.Leads(Headings.Left(h)) ? -half : -k;
                 float to = road.Leads(Headings.Right(h)) ? half : k;
-                Kerb(road.Centre + outward * (k + KerbWidth * 0.5f) + along * ((from + to) * 0.5f), along, to - from, size, y, into);
+                Kerb(road.Centre + outward * (k - KerbStandOut + KerbWidth * 0.5f) + along * ((from + to) * 0.5f), along, to - from, size, y, into);
             }
             else if (road.Leads(Headings.Right(h)))
             {
                 // The corner between two arms: its two inner edges.
                 var right = Headings.Vector(Headings.Right(h));
                 var mid = (k + half) * 0.5f;
-                Kerb(road.Centre + right * (k + KerbWidth * 0.5f) + outward * mid, outward, half - k, size, y, into);
-                Kerb(road.Centre + outward * (k + KerbWidth * 0.5f) + right * mid, right, half - k, size, y, into);
+                Kerb(road.Centre + right * (k - KerbStandOut + KerbWidth * 0.5f) + outward * mid, outward, half - k, size, y, into);
+                Kerb(road.Centre + outward * (k - KerbStandOut + KerbWidth * 0.5f) + right * mid, right, half - k, size, y, into);
             }
         }
     }

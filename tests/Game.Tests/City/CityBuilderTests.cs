@@ -38,6 +38,46 @@ public class CityBuilderTests
     }
 
     [Fact]
+    public void No_kerb_stone_shares_a_face_with_the_pavement_slab_it_edges()
+    {
+        // Two coplanar faces of different colours fight in the depth buffer: steps of light and dark along every kerb.
+        var (_, city) = Build(CityMaps.Quarter);
+        var kerbs = new List<(Vector3 Min, Vector3 Max)>();
+        var slabs = new List<(Vector3 Min, Vector3 Max)>();
+        foreach (var model in city.Root.GetComponentsInChildren<ModelRenderer>(includeInactive: true))
+        {
+            var o = model.SceneObject;
+            if (!o.Name.StartsWith("Surface ", StringComparison.Ordinal)) continue;
+            foreach (var part in model.Parts)
+            {
+                var centre = o.Transform.Position + part.Position;
+                var box = (centre - part.Size * 0.5f, centre + part.Size * 0.5f);
+                if (part.Color == CityPalette.Kerb) kerbs.Add(box);
+                else if (part.Color == CityPalette.Pavement) slabs.Add(box);
+            }
+        }
+        Assert.NotEmpty(kerbs);
+        Assert.NotEmpty(slabs);
+        const float Same = 0.002f;
+        foreach (var k in kerbs)
+            foreach (var s in slabs)
+                for (int axis = 0; axis < 3; axis += 2)
+                {
+                    // The stone's long sides (across its width: the road's side and the pavement's), where it overlaps
+                    // the slab along its length and in height; its ends meet the next stone.
+                    int other = 2 - axis;
+                    if (Get(k.Max, axis) - Get(k.Min, axis) > Get(k.Max, other) - Get(k.Min, other)) continue;
+                    if (Get(k.Max, other) <= Get(s.Min, other) || Get(s.Max, other) <= Get(k.Min, other)) continue;
+                    if (k.Max.Y <= s.Min.Y || s.Max.Y <= k.Min.Y) continue;
+                    foreach (var kf in new[] { Get(k.Min, axis), Get(k.Max, axis) })
+                        foreach (var sf in new[] { Get(s.Min, axis), Get(s.Max, axis) })
+                            Assert.False(MathF.Abs(kf - sf) < Same, $"a kerb at {k.Min}..{k.Max} shares a face with the slab at {s.Min}..{s.Max}");
+                }
+    }
+
+    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    [Fact]
     public void A_truck_that_drives_off_a_quay_road_meets_no_railing()
     {
         var (engine, city) = Build(CityMaps.Quarter);
