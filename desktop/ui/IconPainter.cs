@@ -59,6 +59,8 @@ internal sealed class IconPainter
             case UIIcon.Truck: Truck(); break;
             case UIIcon.Video: Video(); break;
             case UIIcon.MusicOff: MusicOff(); break;
+            case UIIcon.Moon: Moon(); break;
+            case UIIcon.Dusk: Dusk(); break;
         }
     }
 
@@ -68,6 +70,27 @@ internal sealed class IconPainter
     {
         StarShape(0.5f, 0.53f, 0.48f, 0.5f, Mid);
         StarShape(0.5f, 0.515f, 0.36f, 0.5f, Light);
+    }
+
+    /// <summary>A crescent, built of arcs that thin towards its horns, and a small star beside it.</summary>
+    private void Moon()
+    {
+        Ring(0.46f, 0.52f, 0.27f, 0.4f, 110f, 250f, Mid);
+        Ring(0.46f, 0.52f, 0.24f, 0.4f, 130f, 230f, Light);
+        Ring(0.46f, 0.52f, 0.31f, 0.4f, 95f, 265f, Light);
+        StarShape(0.74f, 0.3f, 0.13f, 0.5f, Light);
+    }
+
+    /// <summary>Half a sun on the horizon with its rays.</summary>
+    private void Dusk()
+    {
+        CircleSector(0.5f, 0.66f, 0.25f, 180f, 360f, Light);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI * (1f + (i + 1) / 6f);
+            Line(0.5f + MathF.Cos(a) * 0.33f, 0.66f + MathF.Sin(a) * 0.33f, 0.5f + MathF.Cos(a) * 0.44f, 0.66f + MathF.Sin(a) * 0.44f, 0.07f, Light);
+        }
+        Line(0.08f, 0.7f, 0.92f, 0.7f, 0.08f, Mid);
     }
 
     private void Coin()

@@ -38,6 +38,19 @@ public sealed class Mission : Component
 
     /// <summary>The time of day the mission is played at: a preset of "TimeOfDaySettings" by name ("day", "dusk", "night").</summary>
     public string timeOfDay = Presentation.TimeOfDaySettings.Day;
+
+    /// <summary>
+    /// The time of day a mission template names, read from its content without building it (the level select
+    /// shows it); "day" for a template that names none or is not a content file.
+    /// </summary>
+    public static string TimeOfDayOf(Template? template)
+    {
+        if (template is not Platform.Content.ContentTemplate file) return Presentation.TimeOfDaySettings.Day;
+        foreach (var component in file.Root.Definition.Components)
+            if (component.Type == typeof(Mission))
+                return new Platform.Content.ContentValues(file.File, component.Node).Text(nameof(timeOfDay), Presentation.TimeOfDaySettings.Day);
+        return Presentation.TimeOfDaySettings.Day;
+    }
     public List<Fire> carFireList = new();
     public List<SceneObject> ladderPointList = new();
     public int startFireHp;

@@ -39,4 +39,10 @@ public enum UIIcon
 
     /// <summary>The music note struck through: the music is paused.</summary>
     MusicOff,
+
+    /// <summary>A crescent moon and a star: a mission played at night.</summary>
+    Moon,
+
+    /// <summary>Half a sun on the horizon: a mission played at dusk.</summary>
+    Dusk,
 }

@@ -16,6 +16,9 @@ public sealed class UILevelButton : Component
     public SceneObject? lockImage;
     public UIText? levelText;
 
+    /// <summary>The mark of a level played at dusk or at night, in a corner of an open level's button.</summary>
+    public UIImage? timeImage;
+
     /// <summary>The level this button shows, 0-based; −1 before the first <see cref="SetButton"/>.</summary>
     public int Level { get; private set; } = -1;
 
@@ -51,6 +54,20 @@ public sealed class UILevelButton : Component
             levelText.SceneObject.SetActive(true);
         }
         lockImage?.SetActive(false);
+    }
+
+    /// <summary>Marks an open level played at dusk or at night (a low sun, a moon); a day's level and a locked one show none.</summary>
+    public void SetTimeOfDay(string time)
+    {
+        if (timeImage == null) return;
+        var icon = !IsOpen ? UIIcon.None : time switch
+        {
+            "night" => UIIcon.Moon,
+            "dusk" => UIIcon.Dusk,
+            _ => UIIcon.None,
+        };
+        timeImage.SetIcon(icon);
+        timeImage.SceneObject.SetActive(icon != UIIcon.None);
     }
 
     private static void Play(int level)

@@ -83,6 +83,7 @@ public sealed class UILevels : Component
             {
                 b.SceneObject.SetActive(true);
                 b.SetButton(m, MyGameSaver.GetMissionStars(m));
+                b.SetTimeOfDay(Missions.Mission.TimeOfDayOf(GameSettings.CurrentSettings.MissionList[m]));
             }
             else
             {

@@ -106,4 +106,29 @@ public class MenuSceneTests
         UILevels.Instance.SetLevelGroup(-1);
         Assert.False(Hint());
     }
+
+    [Fact]
+    public void An_open_level_played_at_dusk_or_at_night_is_marked_on_its_button_and_a_day_or_locked_one_is_not()
+    {
+        var host = Menu();
+        var levels = UILevels.Instance!;
+        var missions = GameSettings.CurrentSettings.MissionList;
+        foreach (var open in new[] { false, true })
+        {
+            for (int m = 0; m < missions.Count; m++) MyGameSaver.SetMissionStars(m, open ? 1 : -1);
+            for (int page = 0; page * UILevels.ButtonsPerPage < missions.Count; page++)
+            {
+                levels.levelGroup = page;
+                levels.SetLevelGroup(0);
+                foreach (var b in levels.buttonList.Where(b => b.SceneObject.ActiveSelf))
+                {
+                    string time = Game.Missions.Mission.TimeOfDayOf(missions[b.Level]);
+                    var expected = !open ? UIIcon.None : time == "night" ? UIIcon.Moon : time == "dusk" ? UIIcon.Dusk : UIIcon.None;
+                    Assert.Equal(expected != UIIcon.None, b.timeImage!.SceneObject.ActiveSelf);
+                    if (expected != UIIcon.None) Assert.Equal(expected, b.timeImage.GetIcon());
+                }
+            }
+        }
+        Assert.Equal("night", Game.Missions.Mission.TimeOfDayOf(missions[^1]));
+    }
 }
