@@ -35,6 +35,15 @@ if (args.Length > 0 && args[0] == "--alloc")
     return;
 }
 
+// "--frame-alloc [warm seconds] [seconds]" drives that long (AUTOPILOT=1: the autopilot plays), then lists the frames that allocate.
+if (args.Length > 0 && args[0] == "--frame-alloc")
+{
+    var run = new WorldMissionRun(autopilot: Environment.GetEnvironmentVariable("AUTOPILOT") == "1");
+    double Seconds(int i, double fallback) => args.Length > i ? double.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture) : fallback;
+    FrameAllocations.Run(run, Seconds(1, 30), Seconds(2, 60), Console.Out);
+    return;
+}
+
 // "--stats [scene] [seconds] [content folder]" drives that long, then prints what the scene holds and what a step costs.
 if (args.Length > 0 && args[0] == "--stats")
 {

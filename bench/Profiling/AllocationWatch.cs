@@ -15,6 +15,8 @@ public static class AllocationWatch
 {
     private const int StackFrames = 9;
 
+    private static readonly bool EveryObject = Environment.GetEnvironmentVariable("EVERY") == "1";
+
     public static void Run(WorldMissionRun run, double warmSeconds, double seconds, TextWriter output)
     {
         run.Load();
@@ -24,7 +26,9 @@ public static class AllocationWatch
         var providers = new[]
         {
             new EventPipeProvider("Microsoft-Windows-DotNETRuntime", EventLevel.Verbose,
-                (long)(ClrTraceEventParser.Keywords.GC | ClrTraceEventParser.Keywords.Stack | ClrTraceEventParser.Keywords.Jit | ClrTraceEventParser.Keywords.Loader)),
+                (long)(ClrTraceEventParser.Keywords.GC | ClrTraceEventParser.Keywords.Stack | ClrTraceEventParser.Keywords.Jit | ClrTraceEventParser.Keywords.Loader
+                       // EVERY=1 reports every object, not one about every 100 KB: for the few small ones a steady mission makes.
+                       | (EveryObject ? ClrTraceEventParser.Keywords.GCSampledObjectAllocationHigh | ClrTraceEventParser.Keywords.Type : 0))),
         };
         long before = GC.GetAllocatedBytesForCurrentThread();
         using (var session = client.StartEventPipeSession(providers, requestRundown: true))
@@ -46,6 +50,7 @@ public static class AllocationWatch
             string type;
             long amount;
             if (e is GCAllocationTickTraceData tick) { type = tick.TypeName; amount = tick.AllocationAmount64; }
+            else if (e is GCSampledObjectAllocationTraceData sampled) { type = "type " + sampled.TypeID.ToString("x", System.Globalization.CultureInfo.InvariantCulture); amount = sampled.TotalSizeForTypeSample; }
             else continue;
             var frames = new List<string>();
             for (var s = e.CallStack(); s != null && frames.Count < StackFrames; s = s.Caller)
@@ -58,7 +63,7 @@ public static class AllocationWatch
             string key = type + "  <  " + string.Join("  <  ", frames);
             sites[key] = sites.GetValueOrDefault(key) + amount;
         }
-        foreach (var (k, v) in sites.OrderByDescending(p => p.Value).Take(20)) output.WriteLine($"{v / 1024,8} KB  {k}");
+        foreach (var (k, v) in sites.OrderByDescending(p => p.Value).Take(20)) output.WriteLine(EveryObject ? $"{v,8} B  {k}" : $"{v / 1024,8} KB  {k}");
         File.Delete(path);
     }
 }

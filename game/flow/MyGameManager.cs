@@ -94,7 +94,7 @@ public sealed class MyGameManager : Component, ICostlyCreation
 
         if (settings.playerMap != null) playerMapObj = Engine.Instantiate(settings.playerMap);
 
-        foreach (var spawner in Engine.FindAll<CarWPSpawner>()) spawner.SetWPSpawner();
+        TrafficFleet.Arm(Engine);
     }
 
     private void PlaceTruck(GameSettings settings, Mission? mission)

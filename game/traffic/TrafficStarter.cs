@@ -8,8 +8,5 @@ namespace Firelane.Game.Traffic;
 /// </summary>
 public sealed class TrafficStarter : Component
 {
-    protected override void WhenCreated()
-    {
-        foreach (var spawner in Engine.FindAll<CarWPSpawner>()) spawner.SetWPSpawner();
-    }
+    protected override void WhenCreated() => TrafficFleet.Arm(Engine);
 }

@@ -122,10 +122,32 @@ public sealed class UIWorld : Component
 
     public void SetTimer(int t, int a)
     {
+        if (textTime != null) textTime.Text = ClockText(t, a);
+        if (sliderTime != null) sliderTime.Value = (float)t / a;
+    }
+
+    /// <summary>Countdowns up to this many seconds have their texts made once (an hour).</summary>
+    public const int LongestKeptClock = 3600;
+
+    /// <summary>The countdown's text for each whole second, made all at once on the first tick: a new string every second was all a running mission allocated.</summary>
+    private string[] clockTexts = Array.Empty<string>();
+
+    private string ClockText(int t, int a)
+    {
+        if (t >= 0 && t >= clockTexts.Length && t <= LongestKeptClock)
+        {
+            var texts = new string[Math.Min(Math.Max(a, t), LongestKeptClock) + 1];
+            for (int i = 0; i < texts.Length; i++) texts[i] = i < clockTexts.Length ? clockTexts[i] : Clock(i);
+            clockTexts = texts;
+        }
+        return t >= 0 && t < clockTexts.Length ? clockTexts[t] : Clock(t);
+    }
+
+    private static string Clock(int t)
+    {
         int minutes = (int)MathF.Floor(t / 60f);
         int seconds = (int)MathF.Floor(t - minutes * 60f);
-        if (textTime != null) textTime.Text = FormatClock(minutes, seconds);
-        if (sliderTime != null) sliderTime.Value = (float)t / a;
+        return FormatClock(minutes, seconds);
     }
 
     /// <summary>Minutes with as many digits as they need, seconds always with two: 2:05.</summary>

@@ -579,8 +579,14 @@ public sealed class PhysicsWorld : IDisposable
             // One pass that reinserts every proxy regroups it.
             world.DynamicTree.Optimize(1, 1f, false);
             joinedSinceRegroup = 0;
+            // Room for the shapes of what comes and goes while the scene runs (cars out of the pool, water): a
+            // city's thousands of colliders fill the table to the brim, and its next doubling cost 300 KB mid-mission.
+            shapesById.EnsureCapacity(shapesById.Count + ShapeHeadroom);
         }
     }
+
+    /// <summary>Shapes a scene may gain after it is built without the shape table growing.</summary>
+    private const int ShapeHeadroom = 2048;
 
     /// <summary>After this many colliders have joined (a city being built) the tree is regrouped once.</summary>
     private const int RegroupAfter = 500;

@@ -20,6 +20,26 @@ public class UIWorldTests
         Assert.Equal((float)t / a, world.Hud.sliderTime!.Value, 5);
     }
 
+    [Fact]
+    public void A_countdown_ticking_down_shows_each_second_and_makes_no_new_text_after_its_first_tick()
+    {
+        var world = new WorldFixture();
+        var hud = world.Hud;
+        hud.SetTimer(240, 240);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int t = 239; t >= 0; t--) hud.SetTimer(t, 240);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("0:00", hud.textTime!.Text);
+        Assert.Equal(0, bytes);
+        // Beyond the kept hour, and for a time longer than the mission's own, the text is still right.
+        hud.SetTimer(UIWorld.LongestKeptClock + 75, 240);
+        Assert.Equal("61:15", hud.textTime.Text);
+        hud.SetTimer(300, 240);
+        Assert.Equal("5:00", hud.textTime.Text);
+        hud.SetTimer(-1, 240);
+        Assert.Equal(UIWorld.FormatClock(-1, 59), hud.textTime.Text);
+    }
+
     [Theory]
     [InlineData(100, 100, "100%")]
     [InlineData(1, 3, "33%")]
