@@ -73,6 +73,8 @@ public sealed class MyWeather : Component
             sky.ZenithColor = Color.Lerp(sky.ZenithColor, overcastZenith, t);
             sky.HorizonColor = Color.Lerp(sky.HorizonColor, overcastHorizon, t);
             sky.GroundColor = Color.Lerp(sky.GroundColor, overcastGround, t);
+            // Clouds hide the stars as they grey the sky.
+            sky.Stars *= 1f - t;
         }
         if (sky != null && entry.wetness > 0f) sky.Wetness = Math.Clamp(entry.wetness, 0f, 1f);
 

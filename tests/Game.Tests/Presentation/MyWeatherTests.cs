@@ -55,14 +55,16 @@ public class MyWeatherTests
     }
 
     [Fact]
-    public void After_dark_the_clouds_dim_the_moon_as_they_dim_the_sun_by_day()
+    public void After_dark_the_clouds_dim_the_moon_as_they_dim_the_sun_by_day_and_hide_the_stars()
     {
         // The time of day left a quarter of the day's light; the weather's 0.6 is a day's figure.
         weather.daylight = 0.25f;
-        weather.weatherList.Add(new MyWeather.WeatherStruct { lightIntensity = 0.6f, overcast = 1f });
+        sky.Stars = 0.8f;
+        weather.weatherList.Add(new MyWeather.WeatherStruct { lightIntensity = 0.6f, overcast = 0.75f });
         game.Engine.RunFrame(1f / 60f);
 
         Assert.Equal(0.15f, sun.Intensity, 5);
+        Assert.Equal(0.2f, sky.Stars, 5);   // three quarters of the sky clouded over
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public class TimeOfDayTests
         Assert.NotEqual(dayLook.Zenith, nightLook.Zenith);
         Assert.True(nightLook.Sun < dayLook.Sun / 3f, $"the moon ({nightLook.Sun}) should be far dimmer than the sun ({dayLook.Sun})");
         Assert.NotEqual(dayLook.SunDirection, nightLook.SunDirection);
-        Assert.True(nightLook.Stars > 0f);
+        Assert.Equal(preset.stars * (1f - overcast), nightLook.Stars, 4);
         Assert.Equal(0f, dayLook.Stars);
 
         // The city's own lights: on at night, dark by day.
