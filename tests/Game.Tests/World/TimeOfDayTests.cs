@@ -38,12 +38,20 @@ public class TimeOfDayTests
         Assert.True(times.LastIndexOf("night") >= times.Count - 2, "the last missions should be played at night");
     }
 
-    [Fact]
-    public void A_night_mission_lights_the_world_as_the_night_preset_says_and_a_day_mission_keeps_the_scenes_own_light()
+    // Both runs draw the same weather: under a fresh seed each, a clear night beside an overcast day broke the
+    // comparison of moon and sun now and then. A few seeds cover the weathers.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void A_night_mission_lights_the_world_as_the_night_preset_says_and_a_day_mission_keeps_the_scenes_own_light(int seed)
     {
-        var day = new WorldRun(store => store.SetInt(MyGameSaver.CMissionKey, FirstMissionAt("day")));
+        var day = new WorldRun(store => store.SetInt(MyGameSaver.CMissionKey, FirstMissionAt("day")), randomSeed: seed);
         var dayLook = Look.Of(day);
-        var night = new WorldRun(store => store.SetInt(MyGameSaver.CMissionKey, FirstMissionAt("night")));
+        var night = new WorldRun(store => store.SetInt(MyGameSaver.CMissionKey, FirstMissionAt("night")), randomSeed: seed);
         var nightLook = Look.Of(night);
         var preset = Times.Find("night")!;
 
