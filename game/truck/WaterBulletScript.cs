@@ -21,6 +21,7 @@ public sealed class WaterBulletScript : Component
     public const string DamageMessage = "SetDamage";
 
     private readonly RayHit[] hits = new RayHit[4];
+    private RigidBody? body;
     private Vector3 lastPosition;
     private bool flying;
     private bool spent;
@@ -49,7 +50,15 @@ public sealed class WaterBulletScript : Component
         var step = position - lastPosition;
         float length = step.Length();
         lastPosition = position;
-        if (length < 1e-5f) return;
+        if (length < 1e-5f)
+        {
+            // A bullet that splashed on a wall stood still there and the solver put it to sleep; taken from the
+            // pool again it is launched with its speed but stays asleep at the muzzle for its whole life, and
+            // every such shot is lost water. Wake it so that it flies.
+            body ??= GetComponent<RigidBody>();
+            if (body is { IsSleeping: true } && body.Velocity.LengthSquared() > 0f) body.WakeUp();
+            return;
+        }
         var truck = PlayerCar.carController?.Body;
         int n = Engine.Physics.RayCastAll(position - step, step, length, hits, QueryFilter.Default);
         bool blocked = false;
@@ -63,7 +72,7 @@ public sealed class WaterBulletScript : Component
         if (!blocked) return;
         // Splashed: it stays where it met the wall, wets nothing more, and goes back to the pool after this frame.
         spent = true;
-        var body = GetComponent<RigidBody>();
+        body ??= GetComponent<RigidBody>();
         if (body != null) body.Velocity = Vector3.Zero;
         CancelScheduled(nameof(Despawn));
         Schedule(nameof(Despawn), 0f);

@@ -48,6 +48,25 @@ public class AutoPilotMissionTests
         AssertProgressSaved(world, AutoPlayRun.MissionIndex("Mission05Ladder"));
     }
 
+    /// <summary>
+    /// Mission16's fires stand against the flats' wall, so nearly every bullet splashes on it and goes back to the
+    /// pool; the seed is one whose run once lost a shot in two on the nearest fire and ran the tank dry 1 short.
+    /// </summary>
+    [Fact]
+    public void Water_that_splashed_on_a_wall_flies_again_and_the_flats_are_put_out_with_a_shot_a_point()
+    {
+        var run = new AutoPlayRun(AutoPlayRun.MissionIndex("Mission16"), seed: 21);
+        run.PlayToTheEnd();
+
+        var world = run.World;
+        var mission = world.Mission;
+        var gun = PlayerCar.playerCar!.SceneObject.GetComponentInChildren<GunScript>()!;
+        int spent = gun.startBullets - gun.bullets;
+        Assert.True(world.IsShown("panelMissionDone") && !world.IsShown("panelMissionF"), $"not won: {mission.carFireList.Sum(f => f.health)} of {mission.startFireHp} health left, {gun.bullets} water left");
+        // A few shots go wide while the aim settles on a fire; a lost shot in two would spend half as much again.
+        Assert.InRange(spent, mission.startFireHp / 2, mission.startFireHp + mission.startFireHp / 10);
+    }
+
     private static void AssertDroveThere(AutoPlayRun run)
     {
         var pilot = run.Pilot;
