@@ -32,6 +32,8 @@ public sealed class LadderScript : Component
     public const float RayLength = 25f;
     /// <summary>A rescue point this close in front of the tip is reached without full extension.</summary>
     public const float ReachDistance = 0.5f;
+    /// <summary>Half the side of the box round the tip in which rescue boxes are looked for, metres: a point's worth.</summary>
+    private const float TipProbe = 0.01f;
     /// <summary>Total stick deflection below which the ladder creeps without its turning sound.</summary>
     public const float RotationSoundThreshold = 0.1f;
     /// <summary>The tag of a rescue point's collider.</summary>
@@ -60,6 +62,7 @@ public sealed class LadderScript : Component
     public RayHit hitInfo;
 
     private Mission? mission;
+    private readonly List<Collider> collidersAtTip = new();
     private Quaternion boomStartRotation = Quaternion.Identity;
 
     protected override void WhenCreated() => LadderBindings.Install(Engine.Input.Bindings);
@@ -232,11 +235,36 @@ public sealed class LadderScript : Component
     {
         if (!ladderEnabled) return;
         var tip = ladderPointTransform ?? Transform;
+        if (PointAroundTip(tip.Position) is { } inside)
+        {
+            inside.GetComponent<LadderDestinationPoint>()?.LadderDP();
+            return;
+        }
         if (!Engine.Physics.RayCast(tip.Position, tip.Forward, RayLength, out hitInfo, QueryFilter.All)) return;
         var hit = hitInfo.SceneObject;
         if (!hit.CompareTag(RescuePointTag)) return;
         if (hitInfo.Distance > ReachDistance && !ladderM) return;
         hit.GetComponent<LadderDestinationPoint>()?.LadderDP();
+    }
+
+    /// <summary>
+    /// The rescue point whose box the tip stands in, if any: the tip is nearer than any reach then, but its ray
+    /// starts inside the box and a ray never meets a box from within (a ladder run in against a low window
+    /// could point at it for ever).
+    /// </summary>
+    private SceneObject? PointAroundTip(Vector3 tip)
+    {
+        collidersAtTip.Clear();
+        var pad = new Vector3(TipProbe);
+        Engine.Physics.CollidersInBox(tip - pad, tip + pad, collidersAtTip, QueryFilter.All);
+        for (int i = 0; i < collidersAtTip.Count; i++)
+        {
+            if (collidersAtTip[i] is not BoxCollider box || !box.SceneObject.CompareTag(RescuePointTag)) continue;
+            var local = box.Transform.InverseTransformPoint(tip) - box.Center;
+            var half = box.Size * 0.5f;
+            if (MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z) return box.SceneObject;
+        }
+        return null;
     }
 
     /// <summary>Puts the ladder back at its recorded start: sections in, facing ahead at the resting pitch.</summary>

@@ -6,13 +6,15 @@ namespace Firelane.Game.Tests.Ladder;
 public class RescueTests
 {
     [Theory]
+    [InlineData(-0.3f, false, true)]   // the tip inside the window's box: its ray cannot meet the box from within
+    [InlineData(-1.5f, false, true)]
     [InlineData(0.4f, false, true)]    // close up: reached without full extension
     [InlineData(0.6f, false, false)]
     [InlineData(5f, false, false)]
     [InlineData(5f, true, true)]       // at full extension, pointing at it is enough
     [InlineData(24.5f, true, true)]
     [InlineData(25.5f, true, false)]   // beyond the ray's reach
-    public void The_tips_ray_reaches_a_window_close_up_or_at_full_extension(float distance, bool fullyExtended, bool rescued)
+    public void The_tip_reaches_a_window_it_stands_in_or_close_up_or_at_full_extension(float distance, bool fullyExtended, bool rescued)
     {
         var bed = new LadderBed(pointDistances: new[] { distance, 60f });
         bed.Arrive();
