@@ -164,19 +164,12 @@ public sealed class CannonOperator
         var centre = AimPoint(fire);
         float low = cannon.yMinRotation + LimitMargin, high = cannon.yMaxRotation - LimitMargin;
         if (sight.SolveElevation(muzzle, centre, out float elevation) && elevation >= low && elevation <= high) return centre;
-        var collider = (fire.colliderObject ?? fire.SceneObject).GetComponent<Collider>();
-        if (collider == null || !collider.IsInWorld) return centre;
-        var (min, max) = collider.WorldBounds;
-        var inset = (max - min) * BoxInset;
-        min += inset;
-        max -= inset;
+        if (!BoxGrid.TryOf((fire.colliderObject ?? fire.SceneObject).GetComponent<Collider>(), BoxInset, BoxSamples, out var grid)) return centre;
         var best = centre;
         float bestDistance = float.MaxValue;
-        for (int i = 0; i < BoxSamples; i++)
-        for (int j = 0; j < BoxSamples; j++)
-        for (int k = 0; k < BoxSamples; k++)
+        for (int n = 0; n < grid.Count; n++)
         {
-            var p = min + (max - min) * (new Vector3(i, j, k) / (BoxSamples - 1));
+            var p = grid[n];
             if (!sight.SolveElevation(muzzle, p, out float e) || e < low || e > high) continue;
             float d = Vector3.DistanceSquared(p, centre);
             if (d >= bestDistance) continue;

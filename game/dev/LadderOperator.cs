@@ -202,20 +202,12 @@ public sealed class LadderOperator
         var pivot = tip.Position - forward * Vector3.Dot(tip.Position - pivotPart.Position, forward);
         float steepest = ladder.yMaxRotation - SteepMargin;
         if (AimMath.Elevation(centre - pivot) <= steepest) return centre;
-        var collider = window.GetComponent<Collider>();
-        if (collider == null || !collider.IsInWorld) return centre;
-        var (min, max) = collider.WorldBounds;
-        var inset = (max - min) * BoxInset;
-        min += inset;
-        max -= inset;
+        if (!BoxGrid.TryOf(window.GetComponent<Collider>(), BoxInset, BoxSamples, out var grid)) return centre;
         var best = centre;
         float bestElevation = float.MaxValue;
-        for (int i = 0; i < BoxSamples; i++)
-        for (int j = 0; j < BoxSamples; j++)
-        for (int k = 0; k < BoxSamples; k++)
+        for (int n = 0; n < grid.Count; n++)
         {
-            var share = new Vector3(i, j, k) / (BoxSamples - 1);
-            var p = min + (max - min) * share;
+            var p = grid[n];
             float elevation = AimMath.Elevation(p - pivot);
             if (elevation >= bestElevation) continue;
             bestElevation = elevation;
