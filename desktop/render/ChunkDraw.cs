@@ -41,16 +41,17 @@ internal sealed unsafe class ChunkDraw
         open = true;
     }
 
-    public void Draw(GpuMesh mesh, DrawRanges ranges)
+    /// <summary>Byte offsets of the ranges' first indices, as the element draw takes them; grown once, reused.</summary>
+    private nint[] offsets = new nint[64];
+
+    public void Draw(ChunkMesh mesh, DrawRanges ranges)
     {
         if (!open || mesh.IsEmpty || ranges.Count == 0) return;
-        if (!Rlgl.EnableVertexArray(mesh.Mesh.VaoId)) return;
-        if (!GlNative.MultiDrawArrays(ranges.Firsts, ranges.Counts))
-        {
-            var firsts = ranges.Firsts;
-            var counts = ranges.Counts;
-            for (int i = 0; i < firsts.Length; i++) Rlgl.DrawVertexArray(firsts[i], counts[i]);
-        }
+        if (!Rlgl.EnableVertexArray(mesh.VertexArray)) return;
+        var firsts = ranges.Firsts;
+        if (offsets.Length < firsts.Length) offsets = new nint[Math.Max(firsts.Length, offsets.Length * 2)];
+        for (int i = 0; i < firsts.Length; i++) offsets[i] = (nint)firsts[i] * sizeof(int);
+        GlNative.MultiDrawElements(offsets.AsSpan(0, firsts.Length), ranges.Counts);
         Rlgl.DisableVertexArray();
     }
 

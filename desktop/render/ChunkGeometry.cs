@@ -8,7 +8,7 @@ namespace Firelane.Desktop.Rendering;
 /// <summary>
 /// The triangles of one merged chunk in three blocks: every member's full mesh, then every member's distant
 /// mesh (panels without their edges, round shapes with fewer sides, no small parts or ledges), then the
-/// distant mesh's small parts and ledges; so that one member or a whole run of them is drawn as one range of the buffer.
+/// distant mesh's small parts and ledges; so that one member or a whole run of them is drawn as one range of the element buffer.
 /// Faces buried in a building's own masses are left out of the distant meshes. A member's full mesh starts
 /// with its large parts, which are what casts its shadow. Reads only the members' parts and
 /// the matrices and bounds handed in, so chunks can be filled on worker threads while the game stands still.
@@ -37,7 +37,7 @@ internal static class ChunkGeometry
             var world = worlds[i];
             BoxFaces.CollectHosts(parts, build.Hosts);
             AddOccluders(build, world);
-            var span = new MemberSpan { Bounds = bounds[i], NearFirst = data.VertexCount };
+            var span = new MemberSpan { Bounds = bounds[i], NearFirst = data.IndexCount };
             for (int p = 0; p < parts.Count; p++) buried.Add(BoxFaces.Buried(parts[p], build.Hosts));
             // The large parts first: they are what casts the member's shadow. Whole boxes, buried faces and all:
             // the shadow map is drawn from the backs of the casters, and the back of a band against its wall is
@@ -47,9 +47,9 @@ internal static class ChunkGeometry
                 for (int p = 0; p < parts.Count; p++)
                     if (MeshBuilder.IsSmall(parts[p], smallPartSize) == (pass == 1))
                         MeshBuilder.AddPart(data, parts[p], parts[p].LocalMatrix * world, 0, far: false);
-                if (pass == 0) span.CasterCount = data.VertexCount - span.NearFirst;
+                if (pass == 0) span.CasterCount = data.IndexCount - span.NearFirst;
             }
-            span.NearCount = data.VertexCount - span.NearFirst;
+            span.NearCount = data.IndexCount - span.NearFirst;
             spans.Add(span);
         }
         var all = CollectionsMarshal.AsSpan(spans);
@@ -61,7 +61,7 @@ internal static class ChunkGeometry
             {
                 var parts = members[i].Parts;
                 var world = worlds[i];
-                int first = data.VertexCount;
+                int first = data.IndexCount;
                 for (int p = 0; p < parts.Count; p++, partIndex++)
                 {
                     var part = parts[p];
@@ -70,10 +70,11 @@ internal static class ChunkGeometry
                     MeshBuilder.AddPart(data, part, part.LocalMatrix * world, skip, far: true);
                 }
                 ref var span = ref all[i];
-                if (small) { span.SmallFirst = first; span.SmallCount = data.VertexCount - first; }
-                else { span.FarFirst = first; span.FarCount = data.VertexCount - first; }
+                if (small) { span.SmallFirst = first; span.SmallCount = data.IndexCount - first; }
+                else { span.FarFirst = first; span.FarCount = data.IndexCount - first; }
             }
         }
+        build.PackedBytes = ChunkVertexFormat.Pack(data, ref build.Packed);
     }
 
     /// <summary>Small parts and ledges: what the distant mesh keeps only up to the small parts' distance.</summary>

@@ -1,8 +1,8 @@
 namespace Firelane.Desktop.Rendering;
 
 /// <summary>
-/// Ranges of one vertex buffer to draw in a single call; a range that starts where the last one ends
-/// lengthens it. The arrays grow to the largest chunk once and are reused every frame.
+/// Ranges of one element buffer to draw in a single call, as first index and count; a range that starts where
+/// the last one ends lengthens it. The arrays grow to the largest chunk once and are reused every frame.
 /// </summary>
 internal sealed class DrawRanges
 {
@@ -11,8 +11,10 @@ internal sealed class DrawRanges
 
     public int Count { get; private set; }
 
-    /// <summary>Vertices in all ranges together.</summary>
-    public int Vertices { get; private set; }
+    /// <summary>Indices in all ranges together, three a triangle.</summary>
+    public int Indices { get; private set; }
+
+    public int Triangles => Indices / 3;
 
     public ReadOnlySpan<int> Firsts => firsts.AsSpan(0, Count);
     public ReadOnlySpan<int> Counts => counts.AsSpan(0, Count);
@@ -20,13 +22,13 @@ internal sealed class DrawRanges
     public void Clear()
     {
         Count = 0;
-        Vertices = 0;
+        Indices = 0;
     }
 
     public void Add(int first, int count)
     {
         if (count <= 0) return;
-        Vertices += count;
+        Indices += count;
         if (Count > 0 && firsts[Count - 1] + counts[Count - 1] == first)
         {
             counts[Count - 1] += count;

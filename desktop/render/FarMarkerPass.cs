@@ -85,7 +85,7 @@ internal sealed class FarMarkerPass
             }
             var model = Matrix4x4.CreateScale(scale) * r.Transform.RenderMatrix;
             Raylib.DrawMesh(mesh.Mesh, lit.Material, GlSpace.Model(model));
-            stats.Draw(mesh.VertexCount / 3);
+            stats.Draw(mesh.TriangleCount);
             stats.Drawn();
         }
         if (begun) GlNative.SetDepthClamp(false);

@@ -4,7 +4,7 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// The few GL calls the raylib binding does not expose usefully: a framebuffer blit with its real arguments
-/// (the binding declares none), drawing many ranges of a buffer in one call, and switching multisampling. Reached through the GL loader's function
+/// (the binding declares none), drawing many ranges of a 32-bit element buffer in one call, and switching multisampling. Reached through the GL loader's function
 /// pointers inside the raylib library; where they are missing the renderer simply does without.
 /// </summary>
 internal static unsafe class GlNative
@@ -30,8 +30,10 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, uint, uint, uint, void> glFramebufferRenderbuffer;
     private static delegate* unmanaged<uint, uint, int*, void> glGetRenderbufferParameteriv;
     private static delegate* unmanaged<uint, int*, void> glGetIntegerv;
-    private static delegate* unmanaged<uint, int*, int*, int, void> glMultiDrawArrays;
     private static delegate* unmanaged<void> glFinish;
+    private static delegate* unmanaged<uint, int*, uint, void**, int, void> glMultiDrawElements;
+    private static delegate* unmanaged<uint, int, uint, void*, void> glDrawElements;
+    private const uint UnsignedInt = 0x1405;
     private const uint Triangles = 0x0004;
     private const uint DepthBufferBit = 0x0100;
 
@@ -55,8 +57,9 @@ internal static unsafe class GlNative
         glFramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Pointer(lib, "glad_glFramebufferRenderbuffer");
         glGetRenderbufferParameteriv = (delegate* unmanaged<uint, uint, int*, void>)Pointer(lib, "glad_glGetRenderbufferParameteriv");
         glGetIntegerv = (delegate* unmanaged<uint, int*, void>)Pointer(lib, "glad_glGetIntegerv");
-        glMultiDrawArrays = (delegate* unmanaged<uint, int*, int*, int, void>)Pointer(lib, "glad_glMultiDrawArrays");
         glFinish = (delegate* unmanaged<void>)Pointer(lib, "glad_glFinish");
+        glMultiDrawElements = (delegate* unmanaged<uint, int*, uint, void**, int, void>)Pointer(lib, "glad_glMultiDrawElements");
+        glDrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Pointer(lib, "glad_glDrawElements");
     }
 
     /// <summary>The function pointer stored in an exported loader variable, or null.</summary>
@@ -155,15 +158,23 @@ internal static unsafe class GlNative
         if (id != 0 && glDeleteRenderbuffers != null) glDeleteRenderbuffers(1, &id);
     }
 
-    /// <summary>Draws several ranges of the bound vertex array's triangles in one call; false when the call is missing.</summary>
-    public static bool MultiDrawArrays(ReadOnlySpan<int> firsts, ReadOnlySpan<int> counts)
+    /// <summary>True when triangles can be drawn from 32-bit element buffers (raylib's own element path is 16-bit).</summary>
+    public static bool CanDrawElements { get { Load(); return glDrawElements != null; } }
+
+    /// <summary>
+    /// Draws several ranges of the bound vertex array's 32-bit element buffer as triangles, in one call where the
+    /// GL has it; <paramref name="offsets"/> are byte offsets into the element buffer.
+    /// </summary>
+    public static void MultiDrawElements(ReadOnlySpan<nint> offsets, ReadOnlySpan<int> counts)
     {
         Load();
-        if (glMultiDrawArrays == null) return false;
-        fixed (int* f = firsts)
+        fixed (nint* o = offsets)
         fixed (int* c = counts)
-            glMultiDrawArrays(Triangles, f, c, firsts.Length);
-        return true;
+        {
+            if (glMultiDrawElements != null) glMultiDrawElements(Triangles, c, UnsignedInt, (void**)o, offsets.Length);
+            else if (glDrawElements != null)
+                for (int i = 0; i < offsets.Length; i++) glDrawElements(Triangles, c[i], UnsignedInt, (void*)o[i]);
+        }
     }
 
     /// <summary>Clears only the depth of the bound framebuffer (overlay cameras keep the colours below).</summary>

@@ -3,9 +3,9 @@ using Firelane.Platform.Rendering;
 namespace Firelane.Desktop.Rendering;
 
 /// <summary>
-/// Where one model's triangles lie in its chunk's vertex buffer: its full mesh, its distant mesh, and the
-/// distant mesh's small parts (drawn only a little further), each as a first vertex and a count; the full
-/// mesh begins with the parts that cast the shadow (all but the small ones).
+/// Where one model's triangles lie in its chunk's element buffer: its full mesh, its distant mesh, and the
+/// distant mesh's small parts (drawn only a little further), each as a first index and a count of indices
+/// (three a triangle); the full mesh begins with the parts that cast the shadow (all but the small ones).
 /// </summary>
 internal struct MemberSpan
 {
@@ -13,7 +13,7 @@ internal struct MemberSpan
     public Bounds Bounds;
     public int NearFirst, NearCount;
 
-    /// <summary>Vertices from <see cref="NearFirst"/> that cast the shadow: round shapes at full detail, as the eye sees them up close.</summary>
+    /// <summary>Indices from <see cref="NearFirst"/> that cast the shadow: round shapes at full detail, as the eye sees them up close.</summary>
     public int CasterCount;
     public int FarFirst, FarCount;
     public int SmallFirst, SmallCount;

@@ -63,6 +63,7 @@ internal static class MeshBuilder
         Matrix4x4.Invert(m, out var inv);
         var nm = Matrix4x4.Transpose(inv);
         var b = new Emitter(data, m, nm, style);
+        data.BeginShape();
         int segments = far ? FarRoundSegments : RoundSegments, rings = far ? FarSphereRings : SphereRings;
         switch (part.Shape)
         {
@@ -89,28 +90,35 @@ internal static class MeshBuilder
             this.data = data; this.m = m; this.nm = nm; this.style = style;
         }
 
+        // Smooth shapes share their corners: a round side's ring is shaded once for the quads on both sides of it.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc) =>
-            data.Triangle(Vector3.Transform(a, m), Vector3.Transform(b, m), Vector3.Transform(c, m), N(na), N(nb), N(nc), style);
+            data.Triangle(Shared(a, N(na)), Shared(b, N(nb)), Shared(c, N(nc)));
 
-        // Flat faces turn their one normal once, and a quad's two triangles share their corners' transforms:
-        // most of a city is boxes, so this is most of a chunk's build.
+        // Flat faces turn their one normal once; a cap's centre and rim are shared by all its triangles.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Flat(Vector3 a, Vector3 b, Vector3 c, Vector3 n)
         {
             var t = N(n);
-            data.Triangle(Vector3.Transform(a, m), Vector3.Transform(b, m), Vector3.Transform(c, m), t, t, t, style);
+            data.Triangle(Shared(a, t), Shared(b, t), Shared(c, t));
         }
 
+        // A quad is four corners of its own for two triangles: most of a city is boxes, whose faces share no
+        // corner (each face has its own normal), so this is most of a chunk's build and needs no lookups.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
         {
             var t = N(n);
-            var ta = Vector3.Transform(a, m);
-            var tc = Vector3.Transform(c, m);
-            data.Triangle(ta, Vector3.Transform(b, m), tc, t, t, t, style);
-            data.Triangle(ta, tc, Vector3.Transform(d, m), t, t, t, style);
+            int ia = data.Vertex(Vector3.Transform(a, m), t, style);
+            int ib = data.Vertex(Vector3.Transform(b, m), t, style);
+            int ic = data.Vertex(Vector3.Transform(c, m), t, style);
+            int id = data.Vertex(Vector3.Transform(d, m), t, style);
+            data.Triangle(ia, ib, ic);
+            data.Triangle(ia, ic, id);
         }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private int Shared(Vector3 p, Vector3 n) => data.SharedVertex(Vector3.Transform(p, m), n, style);
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private Vector3 N(Vector3 n)

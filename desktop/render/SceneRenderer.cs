@@ -213,7 +213,7 @@ public sealed class SceneRenderer : IDisposable
             ChunkCulling.SelectCasters(c.Spans, volume, ranges);
             if (ranges.Count == 0) continue;
             chunkDraw.Draw(c.Mesh, ranges);
-            Stats.Shadow(ranges.Vertices / 3);
+            Stats.Shadow(ranges.Triangles);
         }
         chunkDraw.End();
         var renderers = world.MovingRenderers;
@@ -225,7 +225,7 @@ public sealed class SceneRenderer : IDisposable
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
             Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
-            Stats.Shadow(mesh.VertexCount / 3);
+            Stats.Shadow(mesh.TriangleCount);
         }
         shadows.End();
         lit.SetShadows(settings.Shadows == ShadowQuality.High ? 2 : 1, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, sun!.ShadowStrength);
@@ -281,7 +281,7 @@ public sealed class SceneRenderer : IDisposable
             culling.Select(c.Spans, pos, frustum, hidden, ranges);
             if (ranges.Count == 0) { Stats.Culled(); continue; }
             chunkDraw.Draw(c.Mesh, ranges);
-            Stats.Draw(ranges.Vertices / 3);
+            Stats.Draw(ranges.Triangles);
             Stats.Drawn();
         }
         chunkDraw.End();
@@ -295,7 +295,7 @@ public sealed class SceneRenderer : IDisposable
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
             Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
-            Stats.Draw(mesh.VertexCount / 3);
+            Stats.Draw(mesh.TriangleCount);
             Stats.Drawn();
         }
         if (cam.Clear == CameraClear.Sky)

@@ -33,7 +33,7 @@ internal sealed class StaticBatcher : IDisposable
         public (int x, int z, int layer, bool cast) Key;
 
         /// <summary>Every member's full mesh, distant mesh and distant small parts, in one buffer.</summary>
-        public GpuMesh Mesh = GpuMesh.Empty;
+        public ChunkMesh Mesh = ChunkMesh.Empty;
 
         /// <summary>Where each member's meshes lie in <see cref="Mesh"/>, in the order of <see cref="Members"/>.</summary>
         public MemberSpan[] Spans = Array.Empty<MemberSpan>();
@@ -209,7 +209,7 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>One upload holds all of a chunk's meshes; the spans say where each member's lie.</summary>
     private static void UploadChunk(Chunk c, ChunkBuild build)
     {
-        c.Mesh = GpuMesh.UploadStatic(build.Data);
+        c.Mesh = ChunkMesh.Upload(build.Data, build.Packed, build.PackedBytes);
         c.Spans = build.Spans.ToArray();
         c.Occluders = build.Occluders.ToArray();
     }
@@ -217,7 +217,7 @@ internal sealed class StaticBatcher : IDisposable
     private static void Release(Chunk c)
     {
         c.Mesh.Dispose();
-        c.Mesh = GpuMesh.Empty;
+        c.Mesh = ChunkMesh.Empty;
         c.Spans = Array.Empty<MemberSpan>();
         c.Occluders = Array.Empty<Bounds>();
     }

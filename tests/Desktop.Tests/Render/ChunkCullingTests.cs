@@ -62,7 +62,7 @@ public class ChunkCullingTests
             Member(5, Box(100, 3, 110, 2, 3, 2)));    // and its neighbour
 
         Assert.Equal(new[] { (0, 200), (10_040, 20), (20_020, 10) }, Ranges(ranges));
-        Assert.Equal(230, ranges.Vertices);
+        Assert.Equal(230, ranges.Indices);
     }
 
     [Fact]

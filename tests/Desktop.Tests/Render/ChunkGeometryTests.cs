@@ -37,7 +37,7 @@ public class ChunkGeometryTests
     {
         var data = new MeshData();
         MeshBuilder.AddPart(data, new MeshPart(shape, Vector3.One, Vector3.Zero, Color.White), Matrix4x4.Identity, skip, far);
-        return data.VertexCount / 3;
+        return data.TriangleCount;
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public class ChunkGeometryTests
         Assert.Equal(a.FarFirst + a.FarCount, b.FarFirst);
         Assert.Equal(b.FarFirst + b.FarCount, a.SmallFirst);
         Assert.Equal(a.SmallFirst + a.SmallCount, b.SmallFirst);
-        Assert.Equal(b.SmallFirst + b.SmallCount, build.Data.VertexCount);
+        Assert.Equal(b.SmallFirst + b.SmallCount, build.Data.IndexCount);
 
         // Up close every part is whole; from afar the window strip keeps only its front (its back is against the
         // wall, its edges are under a pixel) and the tank has fewer sides.
@@ -63,13 +63,14 @@ public class ChunkGeometryTests
         Assert.True(Triangles(MeshShape.Cylinder, far: true) < Triangles(MeshShape.Cylinder));
         // Black marks the window strip: it is in the full and the distant mesh, never among the small parts.
         var colors = build.Data.Colors;
-        bool Black(int v) => colors[v * 4] == 0 && colors[v * 4 + 1] == 0;
+        var indices = build.Data.Indices;
+        bool Black(int i) => colors[indices[i] * 4] == 0 && colors[indices[i] * 4 + 1] == 0;
         Assert.Contains(Enumerable.Range(a.NearFirst, a.NearCount), Black);
         Assert.Contains(Enumerable.Range(a.FarFirst, a.FarCount), Black);
         Assert.DoesNotContain(Enumerable.Range(a.SmallFirst, a.SmallCount), Black);
         // The shadow's casters lead the full mesh: everything but the sign, whole (the map is drawn from their backs).
         Assert.Equal(box + box + Triangles(MeshShape.Cylinder), a.CasterCount / 3);
-        bool Red(int v) => colors[v * 4] == 255 && colors[v * 4 + 1] == 0;
+        bool Red(int i) => colors[indices[i] * 4] == 255 && colors[indices[i] * 4 + 1] == 0;
         Assert.DoesNotContain(Enumerable.Range(a.NearFirst, a.CasterCount), Red);
         Assert.Contains(Enumerable.Range(a.NearFirst + a.CasterCount, a.NearCount - a.CasterCount), Red);
     }

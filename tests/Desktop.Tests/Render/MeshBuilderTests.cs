@@ -30,12 +30,13 @@ public class MeshBuilderTests
         // A squashed, turned and moved part, so scale, rotation and the z mirror all take part.
         var part = new MeshPart(shape, new Vector3(2f, 3f, 1.5f), new Vector3(4f, 1f, -6f), Color.White) { Rotation = new Vector3(10, 35, -20) };
         var data = Build(part);
-        Assert.True(data.VertexCount >= 6 && data.VertexCount % 3 == 0);
+        Assert.True(data.TriangleCount >= 2 && data.IndexCount % 3 == 0);
         var centreGl = new Vector3(4f, 1f, 6f);     // the part's centre with z mirrored
-        for (int t = 0; t < data.VertexCount; t += 3)
+        var ix = data.Indices;
+        for (int t = 0; t < data.IndexCount; t += 3)
         {
-            var a = At(data.Positions, t); var b = At(data.Positions, t + 1); var c = At(data.Positions, t + 2);
-            var n = At(data.Normals, t) + At(data.Normals, t + 1) + At(data.Normals, t + 2);
+            var a = At(data.Positions, ix[t]); var b = At(data.Positions, ix[t + 1]); var c = At(data.Positions, ix[t + 2]);
+            var n = At(data.Normals, ix[t]) + At(data.Normals, ix[t + 1]) + At(data.Normals, ix[t + 2]);
             var face = Vector3.Cross(b - a, c - a);
             if (face.LengthSquared() < 1e-12f) continue;   // the tip of a cone or a pole of a sphere
             Assert.True(Vector3.Dot(face, n) > 0, $"triangle {t / 3} of the {shape} winds against its normal");
@@ -67,6 +68,34 @@ public class MeshBuilderTests
         Assert.InRange(extent.Z, size.Z * (1 - slack), size.Z + 1e-3f);
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void A_corner_is_stored_once_and_round_shapes_share_theirs_between_triangles_for_a_third_less_vertex_work(MeshShape shape)
+    {
+        var data = Build(new MeshPart(shape, new Vector3(2f, 3f, 1.5f), Vector3.Zero, Color.White) { Rotation = new Vector3(10, 35, -20) });
+        var corners = new HashSet<(Vector3, Vector3)>();
+        for (int v = 0; v < data.VertexCount; v++)
+            Assert.True(corners.Add((At(data.Positions, v), At(data.Normals, v))), $"corner {v} of the {shape} is stored twice");
+        var used = new HashSet<int>(data.Indices.Take(data.IndexCount));
+        Assert.Equal(data.VertexCount, used.Count);
+        if (shape is MeshShape.Cylinder or MeshShape.Sphere or MeshShape.Cone or MeshShape.Capsule)
+            Assert.True(data.VertexCount * 3 < data.IndexCount * 2, $"the {shape} has {data.VertexCount} corners for {data.TriangleCount} triangles");
+        if (shape == MeshShape.Box) Assert.Equal((24, 12), (data.VertexCount, data.TriangleCount));
+    }
+
+    [Fact]
+    public void Parts_in_the_same_place_keep_corners_of_their_own_so_each_keeps_its_colour()
+    {
+        var white = new MeshPart(MeshShape.Cylinder, Vector3.One, Vector3.Zero, Color.White);
+        var red = new MeshPart(MeshShape.Cylinder, Vector3.One, Vector3.Zero, new Color(1, 0, 0));
+        var data = new MeshData();
+        data.BeginPart(); MeshBuilder.AddPart(data, white, white.LocalMatrix);
+        int firstOfRed = data.IndexCount;
+        data.BeginPart(); MeshBuilder.AddPart(data, red, red.LocalMatrix);
+        for (int i = firstOfRed; i < data.IndexCount; i++)
+            Assert.True(data.Indices[i] >= data.PartStarts[1], $"index {i} of the red part points at a white corner");
+    }
+
     [Fact]
     public void The_z_axis_is_mirrored_once_at_the_GL_boundary()
     {
@@ -89,7 +118,7 @@ public class MeshBuilderTests
         model[1].Emission = 1f;
         data.Restyle(data.PartStarts[1], data.PartVertexCount(1), new VertexStyle(model[1]));
 
-        Assert.Equal(36, data.PartVertexCount(0));
+        Assert.Equal(24, data.PartVertexCount(0));
         Assert.Equal((255, 255, 255), (data.Colors[0], data.Colors[1], data.Colors[2]));
         int first = data.PartStarts[1];
         Assert.Equal((255, 0, 0), (data.Colors[first * 4], data.Colors[first * 4 + 1], data.Colors[first * 4 + 2]));

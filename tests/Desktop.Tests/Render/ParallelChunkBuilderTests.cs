@@ -34,9 +34,9 @@ public class ParallelChunkBuilderTests
     public void Every_chunk_is_uploaded_once_with_the_triangles_a_single_thread_builds()
     {
         var chunks = City(40);
-        var got = new Dictionary<StaticBatcher.Chunk, (float[] Positions, MemberSpan[] Spans)>();
+        var got = new Dictionary<StaticBatcher.Chunk, (byte[] Packed, int[] Indices, MemberSpan[] Spans)>();
         new ParallelChunkBuilder().BuildAll(chunks, SmallPart, (chunk, build) =>
-            got.Add(chunk, (build.Data.Positions.AsSpan(0, build.Data.VertexCount * 3).ToArray(), build.Spans.ToArray())));
+            got.Add(chunk, (build.Packed.AsSpan(0, build.PackedBytes).ToArray(), build.Data.Indices.AsSpan(0, build.Data.IndexCount).ToArray(), build.Spans.ToArray())));
 
         Assert.Equal(chunks.Count, got.Count);
         var alone = new ChunkBuild();
@@ -44,7 +44,8 @@ public class ParallelChunkBuilderTests
         {
             ChunkGeometry.Fill(c.Members, c.Worlds, c.MemberBounds, alone, SmallPart);
             Assert.Equal(alone.Spans.ToArray(), got[c].Spans);
-            Assert.Equal(alone.Data.Positions.AsSpan(0, alone.Data.VertexCount * 3).ToArray(), got[c].Positions);
+            Assert.Equal(alone.Packed.AsSpan(0, alone.PackedBytes).ToArray(), got[c].Packed);
+            Assert.Equal(alone.Data.Indices.AsSpan(0, alone.Data.IndexCount).ToArray(), got[c].Indices);
         }
     }
 
