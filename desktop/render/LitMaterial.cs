@@ -5,8 +5,9 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// The lit material every model draws with: the sun, hemispheric ambient, shadows and fog. Its program comes in
-/// variants with and without the wet look and the city's light pools; every setting goes to each of them, and
-/// <see cref="Material"/> draws with the one the frame's weather and lights ask for.
+/// variants by shadow filtering and with and without the wet look and the city's light pools. The settings are kept
+/// here and handed to a variant when <see cref="Material"/> picks it for drawing, so a frame uploads them once to the
+/// program it uses instead of to every program it might.
 /// </summary>
 internal sealed unsafe class LitMaterial : IDisposable
 {
@@ -16,11 +17,20 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <summary>The light pool picture's texture unit, beside the shadow map's.</summary>
     public const int PoolTextureSlot = 11;
 
-    private const int WetBit = 1, PoolsBit = 2, VariantCount = 4;
+    private const int WetBit = 1, PoolsBit = 2, ShadowShift = 2, ShadowModes = 3, VariantCount = 4 * ShadowModes;
 
     private readonly Variant[] variants = new Variant[VariantCount];
     private Material material;
     private bool wetNow, poolsNow;
+    private int shadowMode;
+
+    // What the next draw's program must hold; version counts the changes, so a variant knows when it is behind.
+    private Vector3 sunDir, sunColor, skyColor, groundColor, viewPos, fogColor;
+    private float ambient, wetness, shadowTexel, shadowStrength;
+    private Vector2 fogRange;
+    private Vector4 poolRect;
+    private Matrix4x4 lightVP;
+    private int version = 1;
 
     public LitMaterial()
     {
@@ -28,7 +38,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         bool all = true;
         for (int i = 0; i < VariantCount; i++)
         {
-            variants[i] = new Variant(ShaderSources.LitFragmentFor(CompareDepth, (i & WetBit) != 0, (i & PoolsBit) != 0));
+            variants[i] = new Variant(ShaderSources.LitFragmentFor(CompareDepth, i >> ShadowShift, (i & WetBit) != 0, (i & PoolsBit) != 0));
             all &= variants[i].Ok;
         }
         IsLit = all;
@@ -44,12 +54,17 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <summary>False when the shader failed and models draw unlit in their flat colours.</summary>
     public bool IsLit { get; }
 
-    /// <summary>The material, with the program for the weather and lights last set.</summary>
+    /// <summary>The material, with the program for the shadows, weather and lights last set, holding the settings last set.</summary>
     public ref Material Material
     {
         get
         {
-            if (IsLit) material.Shader = variants[(wetNow ? WetBit : 0) | (poolsNow ? PoolsBit : 0)].Shader;
+            if (IsLit)
+            {
+                var v = variants[(shadowMode << ShadowShift) | (wetNow ? WetBit : 0) | (poolsNow ? PoolsBit : 0)];
+                if (v.Version != version) Upload(v);
+                material.Shader = v.Shader;
+            }
             return ref material;
         }
     }
@@ -57,48 +72,26 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <param name="wet">How wet the world looks, 0 dry to 1 soaked.</param>
     public void SetLighting(Vector3 sunDirectionGl, Vector3 sunRgb, Vector3 sky, Vector3 ground, float ambientLevel, float wet)
     {
-        if (!IsLit) return;
-        wet = Math.Clamp(wet, 0f, 1f);
-        wetNow = wet > 0f;
-        foreach (var v in variants)
-        {
-            Raylib.SetShaderValue(v.Shader, v.SunDir, sunDirectionGl, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(v.Shader, v.SunColor, sunRgb, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(v.Shader, v.SkyColor, sky, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(v.Shader, v.GroundColor, ground, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(v.Shader, v.Ambient, ambientLevel, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(v.Shader, v.Wetness, wet, ShaderUniformDataType.Float);
-        }
+        wetness = Math.Clamp(wet, 0f, 1f);
+        wetNow = wetness > 0f;
+        sunDir = sunDirectionGl; sunColor = sunRgb; skyColor = sky; groundColor = ground; ambient = ambientLevel;
+        version++;
     }
 
     public void SetView(Vector3 cameraGl, Vector3 fog, float fogStart, float fogEnd)
     {
-        if (!IsLit) return;
-        foreach (var v in variants)
-        {
-            Raylib.SetShaderValue(v.Shader, v.ViewPos, cameraGl, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(v.Shader, v.FogColor, fog, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(v.Shader, v.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        }
+        viewPos = cameraGl; fogColor = fog; fogRange = new Vector2(fogStart, fogEnd);
+        version++;
     }
 
     /// <summary>Mode 0 no shadows, 1 hard, 2 filtered; the light's view-projection is in raylib's order.</summary>
     public void SetShadows(int mode, uint depthTexture, Matrix4x4 lightViewProjection, int mapSize, float strength)
     {
-        if (!IsLit) return;
-        int slot = ShadowTextureSlot;
-        foreach (var v in variants)
-        {
-            Raylib.SetShaderValue(v.Shader, v.ShadowMode, mode, ShaderUniformDataType.Int);
-            if (mode == 0) continue;
-            Raylib.SetShaderValueMatrix(v.Shader, v.LightVP, lightViewProjection);
-            Raylib.SetShaderValue(v.Shader, v.ShadowTexel, 1f / mapSize, ShaderUniformDataType.Float);
-            Raylib.SetShaderValue(v.Shader, v.ShadowStrength, strength, ShaderUniformDataType.Float);
-            Rlgl.EnableShader(v.Shader.Id);
-            Rlgl.SetUniform(v.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
-        }
-        if (mode == 0) return;
-        Rlgl.ActiveTextureSlot(slot);
+        shadowMode = Math.Clamp(mode, 0, ShadowModes - 1);
+        version++;
+        if (!IsLit || shadowMode == 0) return;
+        lightVP = lightViewProjection; shadowTexel = 1f / mapSize; shadowStrength = strength;
+        Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
     }
@@ -106,19 +99,35 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <summary>The light pool picture to read, or none (<paramref name="on"/> false: the program without its lookup draws).</summary>
     public void SetLightPools(bool on, uint texture, Vector3 rect)
     {
-        if (!IsLit) return;
         poolsNow = on;
-        if (!on) return;
-        int slot = PoolTextureSlot;
-        foreach (var v in variants)
-        {
-            Raylib.SetShaderValue(v.Shader, v.PoolRect, new Vector4(rect.X, rect.Y, rect.Z, 1f), ShaderUniformDataType.Vec4);
-            Rlgl.EnableShader(v.Shader.Id);
-            Rlgl.SetUniform(v.PoolMap, &slot, (int)ShaderUniformDataType.Int, 1);
-        }
-        Rlgl.ActiveTextureSlot(slot);
+        if (!IsLit || !on) return;
+        poolRect = new Vector4(rect.X, rect.Y, rect.Z, 1f);
+        version++;
+        Rlgl.ActiveTextureSlot(PoolTextureSlot);
         Rlgl.EnableTexture(texture);
         Rlgl.ActiveTextureSlot(0);
+    }
+
+    private void Upload(Variant v)
+    {
+        var s = v.Shader;
+        Raylib.SetShaderValue(s, v.SunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.SkyColor, skyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.GroundColor, groundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.Ambient, ambient, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, v.Wetness, wetness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(s, v.ViewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.FogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, v.FogRange, fogRange, ShaderUniformDataType.Vec2);
+        if (v.LightVP >= 0)
+        {
+            Raylib.SetShaderValueMatrix(s, v.LightVP, lightVP);
+            Raylib.SetShaderValue(s, v.ShadowTexel, shadowTexel, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, v.ShadowStrength, shadowStrength, ShaderUniformDataType.Float);
+        }
+        if (v.PoolRect >= 0) Raylib.SetShaderValue(s, v.PoolRect, poolRect, ShaderUniformDataType.Vec4);
+        v.Version = version;
     }
 
     public void Dispose()
@@ -127,13 +136,15 @@ internal sealed unsafe class LitMaterial : IDisposable
         for (int i = 0; i < VariantCount; i++) variants[i].Unload();
     }
 
-    /// <summary>One compiled variant of the lit program and where its settings go.</summary>
+    /// <summary>One compiled variant of the lit program, where its settings go and which of them it holds.</summary>
     private sealed class Variant
     {
         public readonly Shader Shader;
         public readonly bool Ok;
         public readonly int SunDir, SunColor, SkyColor, GroundColor, Ambient, ViewPos, FogColor, FogRange, Wetness;
-        public readonly int ShadowMap, ShadowMode, ShadowTexel, ShadowStrength, LightVP, PoolMap, PoolRect;
+        public readonly int ShadowTexel, ShadowStrength, LightVP, PoolRect;
+        /// <summary>The material's settings version last uploaded (0: none yet).</summary>
+        public int Version;
         private bool unloaded;
 
         public Variant(string fragment)
@@ -141,12 +152,22 @@ internal sealed unsafe class LitMaterial : IDisposable
             Shader = ShaderLoader.Load("lighting", ShaderSources.LitVertex, fragment, out Ok);
             SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); SkyColor = Loc("skyColor"); GroundColor = Loc("groundColor");
             Ambient = Loc("ambient"); ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogRange = Loc("fogRange"); Wetness = Loc("wetness");
-            ShadowMap = Loc("shadowMap"); ShadowMode = Loc("shadowMode"); ShadowTexel = Loc("shadowTexel");
-            ShadowStrength = Loc("shadowStrength"); LightVP = Loc("lightVP");
-            PoolMap = Loc("poolMap"); PoolRect = Loc("poolRect");
+            ShadowTexel = Loc("shadowTexel"); ShadowStrength = Loc("shadowStrength"); LightVP = Loc("lightVP");
+            PoolRect = Loc("poolRect");
+            // The samplers' units never change: set once.
+            SetSampler(Loc("shadowMap"), ShadowTextureSlot);
+            SetSampler(Loc("poolMap"), PoolTextureSlot);
         }
 
         private int Loc(string name) => Ok ? Raylib.GetShaderLocation(Shader, name) : -1;
+
+        private void SetSampler(int location, int slot)
+        {
+            if (location < 0) return;
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(location, &slot, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
+        }
 
         public void Unload()
         {

@@ -49,7 +49,6 @@ internal static class ShaderSources
         #else
         uniform sampler2D shadowMap;
         #endif
-        uniform int shadowMode;
         uniform float shadowTexel;
         uniform float shadowStrength;
         uniform sampler2D poolMap;
@@ -69,6 +68,7 @@ internal static class ShaderSources
             return pool.rgb * (POOL_HEADROOM * fade * below * (0.5 + 0.5 * n.y));
         }
 
+        #if SHADOWS > 0
         float sampleShadow(vec2 uv, float depth)
         {
         #ifdef COMPARE_DEPTH
@@ -78,17 +78,17 @@ internal static class ShaderSources
         #endif
         }
 
-        // The sun's projection is orthographic, so its view of the point is as exact worked out here as when
-        // interpolated from the corners, and the rasteriser sets up four values fewer for every triangle.
+        // The sun's projection is orthographic (its w is 1), so its view of the point is as exact worked out here
+        // as when interpolated from the corners, and the rasteriser sets up four values fewer for every triangle.
         float shadowAt(vec3 world, float ndl)
         {
-            vec4 lightPos = lightVP * vec4(world, 1.0);
-            vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
+            vec3 p = (lightVP * vec4(world, 1.0)).xyz * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0025, 0.0007, ndl);
             float depth = p.z - bias;
-            if (shadowMode == 1) return sampleShadow(p.xy, depth);
-        #ifdef COMPARE_DEPTH
+        #if SHADOWS == 1
+            return sampleShadow(p.xy, depth);
+        #elif defined(COMPARE_DEPTH)
             // Four filtered lookups, each itself a 2x2 test: a soft edge about two texels wide.
             vec2 o = vec2(0.75 * shadowTexel);
             return 0.25 * (sampleShadow(p.xy + vec2(-o.x, -o.y), depth) + sampleShadow(p.xy + vec2(o.x, -o.y), depth)
@@ -101,6 +101,7 @@ internal static class ShaderSources
             return lit / 9.0;
         #endif
         }
+        #endif
 
         // Whole powers by squaring: the same values as pow(), for a few multiplications instead of a
         // logarithm and an exponential per call, which a software rasteriser pays for every fragment.
@@ -139,8 +140,10 @@ internal static class ShaderSources
         #endif
                 float ndl = max(dot(n, -sunDir), 0.0);
                 float lit = 1.0;
+        #if SHADOWS > 0
                 // Faces the sun only grazes are dark already; fading their shadows hides the stretched texels there.
-                if (shadowMode > 0 && ndl > 0.0) lit = mix(1.0, shadowAt(fragPos, ndl), shadowStrength * smoothstep(0.02, 0.3, ndl));
+                if (ndl > 0.0) lit = mix(1.0, shadowAt(fragPos, ndl), shadowStrength * smoothstep(0.02, 0.3, ndl));
+        #endif
                 vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5) * ambient;
                 vec3 h = normalize(v - sunDir);
                 float nh = max(dot(n, h), 0.0);
@@ -174,13 +177,15 @@ internal static class ShaderSources
 
     /// <summary>
     /// The lit fragment program, with the light pool picture's scales of <see cref="LightPoolMap"/> filled in: for
-    /// depth-comparing shadow samplers or not, with the wet look (<paramref name="wet"/>) and the city's light pools
-    /// (<paramref name="pools"/>) or without. A software rasteriser works both sides of a branch for every fragment, so
-    /// what a scene does not show is left out of the program rather than skipped in it.
+    /// depth-comparing shadow samplers or not, with no shadows, one lookup or the filtered ones (<paramref name="shadows"/>
+    /// 0, 1 or 2), with the wet look (<paramref name="wet"/>) and the city's light pools (<paramref name="pools"/>) or
+    /// without. A software rasteriser works both sides of a branch for every fragment, even one every fragment of the
+    /// frame takes the same way, so what a frame does not show is left out of the program rather than skipped in it.
     /// </summary>
-    public static string LitFragmentFor(bool compareDepth, bool wet, bool pools) =>
+    public static string LitFragmentFor(bool compareDepth, int shadows, bool wet, bool pools) =>
         WithPoolScales(LitFragment).Replace("#version 330\n",
-            "#version 330\n" + (compareDepth ? "#define COMPARE_DEPTH\n" : "") + (wet ? "#define WET\n" : "") + (pools ? "#define POOLS\n" : ""),
+            "#version 330\n" + (compareDepth ? "#define COMPARE_DEPTH\n" : "") + FormattableString.Invariant($"#define SHADOWS {shadows}\n")
+            + (wet ? "#define WET\n" : "") + (pools ? "#define POOLS\n" : ""),
             StringComparison.Ordinal);
 
     private static string WithPoolScales(string source) => source.Replace("#version 330\n",
