@@ -35,6 +35,13 @@ if (args.Length > 0 && args[0] == "--alloc")
     return;
 }
 
+// "--read-alloc FILE" lists the allocation sites of a trace a process wrote itself (see AllocationWatch.Report).
+if (args.Length > 1 && args[0] == "--read-alloc")
+{
+    AllocationWatch.Report(args[1], Console.Out);
+    return;
+}
+
 // "--frame-alloc [warm seconds] [seconds]" drives that long (AUTOPILOT=1: the autopilot plays), then lists the frames that allocate.
 if (args.Length > 0 && args[0] == "--frame-alloc")
 {

@@ -15,6 +15,9 @@ public static class AllocationWatch
 {
     private const int StackFrames = 9;
 
+    /// <summary>Frames walked looking for the game's own code, which can lie deep under the library's.</summary>
+    private const int StackDepth = 40;
+
     private static readonly bool EveryObject = Environment.GetEnvironmentVariable("EVERY") == "1";
 
     public static void Run(WorldMissionRun run, double warmSeconds, double seconds, TextWriter output)
@@ -43,27 +46,45 @@ public static class AllocationWatch
             copy.Wait();
         }
         _ = before;
+        Report(path, output);
+        File.Delete(path);
+    }
+
+    /// <summary>
+    /// The allocation sites of a trace, largest first: a trace this watch took, or one a process wrote itself from
+    /// its start (DOTNET_EnableEventPipe=1 with the runtime's provider at keywords 0x40280019, level 5), which holds
+    /// every object rather than about one per 100 KB.
+    /// </summary>
+    public static void Report(string path, TextWriter output)
+    {
         using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(path));
         var sites = new Dictionary<string, long>();
+        var typeNames = new Dictionary<ulong, string>();
+        foreach (var e in log.Events)
+            if (e is GCBulkTypeTraceData types)
+                for (int i = 0; i < types.Count; i++) typeNames[types.Values(i).TypeID] = types.Values(i).TypeName;
         foreach (var e in log.Events)
         {
             string type;
             long amount;
             if (e is GCAllocationTickTraceData tick) { type = tick.TypeName; amount = tick.AllocationAmount64; }
-            else if (e is GCSampledObjectAllocationTraceData sampled) { type = "type " + sampled.TypeID.ToString("x", System.Globalization.CultureInfo.InvariantCulture); amount = sampled.TotalSizeForTypeSample; }
+            else if (e is GCSampledObjectAllocationTraceData sampled) { type = typeNames.GetValueOrDefault(sampled.TypeID) ?? "type " + sampled.TypeID.ToString("x", System.Globalization.CultureInfo.InvariantCulture); amount = sampled.TotalSizeForTypeSample; }
             else continue;
             var frames = new List<string>();
-            for (var s = e.CallStack(); s != null && frames.Count < StackFrames; s = s.Caller)
+            for (var s = e.CallStack(); s != null && frames.Count < StackDepth; s = s.Caller)
             {
                 string name = s.CodeAddress.FullMethodName;
                 int paren = name.IndexOf('(');
                 frames.Add(paren > 0 ? name[..paren] : name);
             }
-            if (!frames.Exists(f => f.StartsWith("Firelane.", StringComparison.Ordinal)) || frames.Exists(f => f.Contains("Profiling", StringComparison.Ordinal))) continue;
-            string key = type + "  <  " + string.Join("  <  ", frames);
+            // The innermost frames, down to the game's first one; the watch's own allocations are not the game's.
+            int game = frames.FindIndex(f => f.StartsWith("Firelane.", StringComparison.Ordinal));
+            if (game < 0 || frames[game].Contains("Profiling", StringComparison.Ordinal)) continue;
+            string key = type + "  <  " + string.Join("  <  ", frames.Take(Math.Max(StackFrames, game + 2)));
             sites[key] = sites.GetValueOrDefault(key) + amount;
         }
-        foreach (var (k, v) in sites.OrderByDescending(p => p.Value).Take(20)) output.WriteLine(EveryObject ? $"{v,8} B  {k}" : $"{v / 1024,8} KB  {k}");
-        File.Delete(path);
+        foreach (var (k, v) in sites.OrderByDescending(p => p.Value).Take(Listed)) output.WriteLine(EveryObject ? $"{v,8} B  {k}" : $"{v / 1024,8} KB  {k}");
     }
+
+    private static readonly int Listed = int.TryParse(Environment.GetEnvironmentVariable("LISTED"), out int n) ? n : 20;
 }

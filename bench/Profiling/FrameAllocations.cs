@@ -14,19 +14,21 @@ public static class FrameAllocations
         run.Drive(warmSeconds);
         var host = run.Host;
         int frames = (int)Math.Round(seconds * 60);
-        var found = new List<(long Bytes, double Time, long Made)>();
+        var found = new List<(long Bytes, double Time, long Made, string Pieces)>();
+        var log = new Firelane.Platform.Host.FrameAllocationLog();
+        host.Engine.Watcher = log;
         var made = typeof(Firelane.Platform.Scenes.Engine).GetField("objectsMade", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
         long Made() => made?.GetValue(host.Engine) is long n ? n : 0;
         long total = 0;
         for (int i = 0; i < frames; i++)
         {
             long objects = Made();
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            log.BeginFrame();
             host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = log.EndFrame();
             if (bytes == 0) continue;
             total += bytes;
-            found.Add((bytes, host.GameTime, Made() - objects));
+            found.Add((bytes, host.GameTime, Made() - objects, log.Describe()));
             if (Made() > objects && Environment.GetEnvironmentVariable("POOL") == "1")
             {
                 var pool = Firelane.Platform.Pooling.ObjectPool.For(host.Engine);
@@ -36,7 +38,7 @@ public static class FrameAllocations
             }
         }
         output.WriteLine($"{found.Count} of {frames} frames allocated, {total} B in all");
-        foreach (var (bytes, time, objects) in found.OrderByDescending(f => f.Bytes).Take(Listed))
-            output.WriteLine($"  {bytes,8} B at {time:0.00} s of game" + (objects > 0 ? $", {objects} objects made" : ""));
+        foreach (var (bytes, time, objects, pieces) in found.OrderByDescending(f => f.Bytes).Take(Listed))
+            output.WriteLine($"  {bytes,8} B at {time:0.00} s of game" + (objects > 0 ? $", {objects} objects made" : "") + ": " + pieces);
     }
 }

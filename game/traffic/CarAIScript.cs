@@ -468,7 +468,13 @@ public sealed class CarAIScript : Component
     }
 
     /// <summary>The colliders the last quick look found; each car keeps its own list (engines may run side by side).</summary>
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(NearbyRoom);
+
+    /// <summary>
+    /// Colliders the quick look has room for from the start: a look down a street lined with furniture and parked
+    /// cars finds a few dozen, and a list grown on the way made garbage on the frames a car first saw more.
+    /// </summary>
+    private const int NearbyRoom = 128;
 
     /// <summary>
     /// A quick look at the boxes of the colliders in the space the look-ahead sweeps through: most looks find no

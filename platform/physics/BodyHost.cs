@@ -30,11 +30,16 @@ internal sealed class BodyHost
         Owner = owner;
         Body = world.CreateRigidBody();
         Body.Tag = this;
-        if (owner == null) Body.MotionType = MotionType.Static;
+        if (owner == null)
+        {
+            Body.MotionType = MotionType.Static;
+            SolverBodyRoom.Make(Body, SolverBodyRoom.StaticContacts);
+        }
         else
         {
             Pose = new RenderPose(physics.Engine.Clock, follow);
             follow.Pose = Pose;
+            SolverBodyRoom.Make(Body, SolverBodyRoom.BodyContacts);
         }
     }
 
@@ -254,6 +259,19 @@ internal sealed class BodyHost
         UpdateMass();
     }
 
+    /// <summary>
+    /// For a parked body being made ready (<see cref="PhysicsWorld.Prepare"/>): the shapes built for it from
+    /// <paramref name="colliders"/> are added to the solver's body and taken off again, so that its own lists have
+    /// room for them when they join for real.
+    /// </summary>
+    public void Rehearse(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].ShapeHost == this && colliders[i].Shape is { RigidBody: null } shape) Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].ShapeHost == this && colliders[i].Shape is { } shape && shape.RigidBody == Body) Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+    }
+
     public void Detach(Collider collider)
     {
         var shape = collider.Shape;
@@ -277,7 +295,7 @@ internal sealed class BodyHost
             Body.RemoveShape(old, MassInertiaUpdateMode.Preserve);
             physics.ShapeRemoved(old);
         }
-        var shape = collider.BuildShape(this);
+        var shape = collider.BuildShape(this, old);
         Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         physics.ShapeAdded(shape);
         UpdateMass();

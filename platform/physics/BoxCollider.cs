@@ -25,6 +25,13 @@ public sealed class BoxCollider : Collider
 
     private protected override RigidBodyShape CreatePrimitive(Vector3 dimensions) => new BoxShape(dimensions.X, dimensions.Y, dimensions.Z);
 
+    private protected override bool Resize(RigidBodyShape primitive, Vector3 dimensions)
+    {
+        if (primitive is not BoxShape box) return false;
+        box.Size = dimensions;
+        return true;
+    }
+
     private protected override bool ValuesChanged() => Size != builtSize || Center != builtCenter;
 
     private protected override void RememberValues()

@@ -62,6 +62,14 @@ public sealed class CapsuleCollider : Collider
 
     private protected override RigidBodyShape CreatePrimitive(Vector3 dimensions) => new CapsuleShape(dimensions.X, dimensions.Y);
 
+    private protected override bool Resize(RigidBodyShape primitive, Vector3 dimensions)
+    {
+        if (primitive is not CapsuleShape capsule) return false;
+        capsule.Radius = dimensions.X;
+        capsule.Length = dimensions.Y;
+        return true;
+    }
+
     /// <summary>The primitive stands along y; turn it onto x or z.</summary>
     private protected override Quaternion PrimitiveRotation => Axis switch
     {

@@ -115,6 +115,9 @@ public abstract class Collider : Component
     /// <summary>A new primitive of the given sizes.</summary>
     private protected abstract RigidBodyShape CreatePrimitive(Vector3 dimensions);
 
+    /// <summary>Gives a primitive this collider made before the new sizes; false when it is not of this kind (a new one is made).</summary>
+    private protected abstract bool Resize(RigidBodyShape primitive, Vector3 dimensions);
+
     /// <summary>Turn from the object's frame to the primitive's own (capsules stand along y).</summary>
     private protected virtual Quaternion PrimitiveRotation => Quaternion.Identity;
 
@@ -134,8 +137,12 @@ public abstract class Collider : Component
 
     // ---- building and keeping the shape current ----
 
-    /// <summary>Builds the shape for its host, or rebuilds it when the host's frame, scale or values changed.</summary>
-    internal ColliderShape BuildShape(BodyHost host)
+    /// <summary>
+    /// Builds the shape for its host, or rebuilds it when the host's frame, scale or values changed. A shape of its
+    /// own that no body holds (<paramref name="reuse"/>, just taken off) is given the new pose and sizes instead of
+    /// being made anew: a fire's collider shrinks with every hit of the jet, twice a second.
+    /// </summary>
+    internal ColliderShape BuildShape(BodyHost host, ColliderShape? reuse = null)
     {
         ComputePose(host, out var dims, out var translation, out var rotation);
         if (!Finite.Is(dims) || !Finite.Is(translation) || !Finite.Is(rotation))
@@ -152,6 +159,13 @@ public abstract class Collider : Component
         RememberValues();
         // The world values read above leave the transform clean, so that its version reliably flags the next move.
         seenVersion = Transform.Version;
+        if (reuse != null && reuse.Owner == this && reuse.RigidBody == null && Resize(reuse.OriginalShape, dims))
+        {
+            reuse.Translation = translation;
+            reuse.Transformation = JMatrix.CreateFromQuaternion(rotation);
+            Shape = reuse;
+            return reuse;
+        }
         var shape = new ColliderShape(this, CreatePrimitive(dims), translation, JMatrix.CreateFromQuaternion(rotation));
         Shape = shape;
         return shape;

@@ -548,6 +548,63 @@ public sealed class PhysicsWorld : IDisposable
         collider.ClearShape();
     }
 
+    /// <summary>
+    /// Readies what an inactive object (a spare car waiting in the pool) needs to join the world, as if it had been
+    /// in it once and left: each rigid body's solver body, parked, each collider's shape and the lists they join.
+    /// Its first spawn then makes nothing: some 1.4 KB a car, in the middle of a drive. Nothing joins the world
+    /// until the object is enabled.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        if (disposed) return;
+        preparedBodies.Clear();
+        root.GetComponentsInChildren(preparedBodies, includeInactive: true);
+        for (int i = 0; i < preparedBodies.Count; i++)
+        {
+            var body = preparedBodies[i];
+            if (body.Host != null || body.IsDestroyed) continue;
+            var host = body.Host = new BodyHost(this, Solver, body.Transform, body);
+            host.Park();
+        }
+        preparedBodies.Clear();
+        scratch.Clear();
+        root.GetComponentsInChildren(scratch, includeInactive: true);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.Host != null || c.IsDestroyed) continue;
+            var host = NearestBody(c)?.Host ?? (c.OwnStaticHost ??= new BodyHost(this, Solver, c.Transform, null));
+            if (c.Shape == null || c.ShapeHost != host)
+            {
+                c.BuildShape(host);
+                c.ShapeHost = host;
+            }
+            int joining = preparedColliders.GetValueOrDefault(host) + 1;
+            preparedColliders[host] = joining;
+            host.Colliders.EnsureCapacity(host.Colliders.Count + joining);
+            TransformWatch.Prepare(this, c);
+        }
+        // The solver keeps a body's shapes in a list of its own that grows as they come: add them once and take them off.
+        foreach (var (host, _) in preparedColliders) host.Rehearse(scratch);
+        scratch.Clear();
+        preparedColliders.Clear();
+    }
+
+    private readonly List<RigidBody> preparedBodies = new();
+    private readonly Dictionary<BodyHost, int> preparedColliders = new();
+
+    /// <summary>The nearest rigid body on the collider's object or a parent, enabled or not.</summary>
+    private static RigidBody? NearestBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is RigidBody body && !body.IsDestroyed) return body;
+        }
+        return null;
+    }
+
     /// <summary>Brings the bodies and colliders enabled since the last call into the world, bodies first so that colliders find them.</summary>
     internal void FlushPending()
     {

@@ -28,6 +28,13 @@ public sealed class SphereCollider : Collider
 
     private protected override RigidBodyShape CreatePrimitive(Vector3 dimensions) => new SphereShape(dimensions.X);
 
+    private protected override bool Resize(RigidBodyShape primitive, Vector3 dimensions)
+    {
+        if (primitive is not SphereShape sphere) return false;
+        sphere.Radius = dimensions.X;
+        return true;
+    }
+
     private protected override bool ValuesChanged() => Radius != builtRadius || Center != builtCenter;
 
     private protected override void RememberValues()

@@ -25,6 +25,19 @@ internal sealed class TransformWatch : ITransformWatcher
         if (!watch.colliders.Contains(collider)) watch.colliders.Add(collider);
     }
 
+    /// <summary>Makes the watch a collider joins on its transform, before it joins (see <see cref="PhysicsWorld.Prepare"/>).</summary>
+    public static void Prepare(PhysicsWorld physics, Collider collider)
+    {
+        var t = collider.Transform;
+        if (t.Watcher == null) t.Watcher = new TransformWatch(physics);
+        if (t.Watcher is not TransformWatch watch) return;
+        // Room for every collider of the object, whichever of them comes first.
+        int colliders = 0;
+        var comps = t.SceneObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Collider) colliders++;
+        watch.colliders.EnsureCapacity(colliders);
+    }
+
     public static void Remove(Collider collider)
     {
         if (collider.Transform.Watcher is TransformWatch watch) watch.colliders.Remove(collider);

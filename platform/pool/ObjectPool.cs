@@ -90,6 +90,8 @@ public sealed class ObjectPool
                 obj = engine.Instantiate(template, null, null, Root.Transform);
                 obj.SetActive(false);
                 Adopt(obj, template, inPool: true);
+                // Made ready now, while there is time, rather than on its first spawn.
+                engine.Physics.Prepare(obj);
             }
             finally
             {
@@ -192,11 +194,17 @@ public sealed class ObjectPool
         obj.AttachComponent(member);
     }
 
+    /// <summary>
+    /// Objects of one template the pool has room to hold back from the start: a city's traffic hands back dozens
+    /// of cars of a kind over a drive, and a waiting list that doubled as they came made garbage mid-mission.
+    /// </summary>
+    public const int WaitingRoom = 128;
+
     private Stack<SceneObject> StackFor(Template template)
     {
         if (!waiting.TryGetValue(template, out var stack))
         {
-            stack = new Stack<SceneObject>();
+            stack = new Stack<SceneObject>(WaitingRoom);
             waiting[template] = stack;
         }
         return stack;

@@ -43,6 +43,20 @@ internal sealed class ComponentList
         }
     }
 
+    /// <summary>The same pass, each component's work told to a watcher as one piece.</summary>
+    public void ForEach(Action<Component> action, IFrameWatcher watcher, FramePart part)
+    {
+        int n = count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = items[i];
+            if (c == null) continue;
+            watcher.PieceStarts();
+            action(c);
+            watcher.PieceEnds(part, c);
+        }
+    }
+
     public void Compact()
     {
         if (holes == 0) return;

@@ -154,10 +154,20 @@ public sealed class Engine
 
     // ---- the frame ----
 
+    /// <summary>
+    /// Told of every piece of each frame's work while set (a tool looking for what allocates); null in play.
+    /// </summary>
+    public IFrameWatcher? Watcher { get; set; }
+
+    private static readonly Action<Component> PhysicsStepWork = static c => c.EveryPhysicsStep();
+    private static readonly Action<Component> EveryFrameWork = static c => c.EveryFrame();
+    private static readonly Action<Component> AfterFrameWork = static c => c.AfterFrame();
+
     public void RunFrame(float realDeltaTime)
     {
         // A frame asked of an engine still loading in slices finishes the load first, as a whole load would have.
         if (Loading is { } running && RunLoad(running, static l => { l.RunToEnd(); return true; })) EndFrame();
+        var watcher = Watcher;
         Input.Journal?.FrameStarts(realDeltaTime, ScreenWidth, ScreenHeight);
         float real = Math.Clamp(realDeltaTime, 0f, MaxFrameTime);
         Clock.BeginFrame(real);
@@ -173,26 +183,42 @@ public sealed class Engine
             steps++;
             Clock.InPhysicsStep = true;
             RunStarts();
-            physicsStep.ForEach(static c => c.EveryPhysicsStep());
+            RunEach(physicsStep, PhysicsStepWork, watcher, FramePart.PhysicsStepWork);
+            watcher?.PieceStarts();
             Physics.Step(Clock.FixedDeltaTime);
+            watcher?.PieceEnds(FramePart.PhysicsStep, null);
             Clock.InPhysicsStep = false;
         }
         if (steps == MaxPhysicsStepsPerFrame) physicsAccumulator = 0f;
         Clock.StepFraction = Math.Clamp(physicsAccumulator / Clock.FixedDeltaTime, 0f, 1f);
 
         RunStarts();
-        everyFrame.ForEach(static c => c.EveryFrame());
+        RunEach(everyFrame, EveryFrameWork, watcher, FramePart.EveryFrame);
 
-        Scheduler.Run();
+        Scheduler.Run(watcher);
+        watcher?.PieceStarts();
         Tweens.AdvanceGameTime(Clock.DeltaTime);
+        watcher?.PieceEnds(FramePart.GameTimeTweens, null);
 
-        afterFrame.ForEach(static c => c.AfterFrame());
+        RunEach(afterFrame, AfterFrameWork, watcher, FramePart.AfterFrame);
+        watcher?.PieceStarts();
         Tweens.AdvanceRealTime(Clock.UnscaledDeltaTime);
+        watcher?.PieceEnds(FramePart.RealTimeTweens, null);
 
+        watcher?.PieceStarts();
         FinishFrame();
+        watcher?.PieceEnds(FramePart.Destruction, null);
         // A load in slices holds the end of this frame back until the new scene stands, as a whole load does.
         if (Loading != null) return;
+        watcher?.PieceStarts();
         EndFrame();
+        watcher?.PieceEnds(FramePart.FrameEnd, null);
+    }
+
+    private static void RunEach(ComponentList list, Action<Component> work, IFrameWatcher? watcher, FramePart part)
+    {
+        if (watcher == null) list.ForEach(work);
+        else list.ForEach(work, watcher, part);
     }
 
     private void EndFrame()
@@ -225,7 +251,14 @@ public sealed class Engine
             if (c.startCalled || c.IsDestroyed || !c.liveEnabled) { c.startPending = false; continue; }
             c.startPending = false;
             c.startCalled = true;
-            c.BeforeFirstFrame();
+            var watcher = Watcher;
+            if (watcher == null) c.BeforeFirstFrame();
+            else
+            {
+                watcher.PieceStarts();
+                c.BeforeFirstFrame();
+                watcher.PieceEnds(FramePart.FirstFrame, c);
+            }
         }
         startBatch.Clear();
     }
@@ -500,9 +533,10 @@ public sealed class Engine
     {
         if (!o.ActiveInHierarchy) return null;
         if (o.Name == name) return o;
-        foreach (var c in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var f = FindActive(c.SceneObject, name);
+            var f = FindActive(t.GetChild(i).SceneObject, name);
             if (f != null) return f;
         }
         return null;

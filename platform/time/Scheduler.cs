@@ -77,7 +77,7 @@ public sealed class Scheduler
     }
 
     /// <summary>Runs every call that is due; calls added while running wait for the next frame.</summary>
-    internal void Run()
+    internal void Run(IFrameWatcher? watcher = null)
     {
         double now = clock.Time;
         int n = count;
@@ -98,7 +98,13 @@ public sealed class Scheduler
                 entries[i].Due += step;
                 if (entries[i].Due <= now) entries[i].Due = now + step;
             }
-            call(owner);
+            if (watcher == null) call(owner);
+            else
+            {
+                watcher.PieceStarts();
+                call(owner);
+                watcher.PieceEnds(FramePart.ScheduledCall, owner);
+            }
         }
         }
         finally
