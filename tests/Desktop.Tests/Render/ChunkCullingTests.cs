@@ -27,7 +27,7 @@ public class ChunkCullingTests
     private static DrawRanges Select(OcclusionBuffer? occlusion, params MemberSpan[] spans)
     {
         var ranges = new DrawRanges();
-        new ChunkCulling().Select(spans, Eye, ViewVolume, occlusion, ranges);
+        new ChunkCulling().Select(spans, default, default, Eye, ViewVolume, occlusion, ranges);
         return ranges;
     }
 
@@ -99,7 +99,7 @@ public class ChunkCullingTests
             buffer.Begin(View, Eye, p.M11, p.M22, Near);
             buffer.AddBox(Wall);
             buffer.Finish();
-            culling.Select(spans, Eye, ViewVolume, buffer, ranges);
+            culling.Select(spans, default, default, Eye, ViewVolume, buffer, ranges);
             ChunkCulling.SelectCasters(spans, ViewVolume, ranges);
         }
         Frame();
