@@ -76,7 +76,8 @@ if (args.Length > 0 && args[0] == "--judder")
 // "--profile [scene] [seconds] [content folder]" samples a headless mission run instead of running the benchmarks.
 if (args.Length > 0 && args[0] == "--profile")
 {
-    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null);
+    var run = new WorldMissionRun(args.Length > 1 ? args[1] : WorldMissionRun.SceneName, args.Length > 3 ? args[3] : null,
+        Environment.GetEnvironmentVariable("AUTOPILOT") == "1");
     double seconds = args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : WorldMissionRun.MissionSeconds;
     run.Load(); // warm: the first load pays the JIT and the content parse
     // LOADS=n samples that many loads in a row (more samples for a finer picture of the load).

@@ -84,6 +84,7 @@ public static class MissionSoak
         prefs.SetInt(MyGameSaver.ALevelKey, mission);
         prefs.SetInt(MyGameSaver.PlayerCCarKey, 0);
         var host = new HeadlessHost(content, prefs);
+        host.Engine.Unseen = true;
         host.Engine.Random.Reseed(seed);
         GameRuntime.Attach(host.Engine, prefs);
         AutoPilotAttachment.Attach(host.Engine);

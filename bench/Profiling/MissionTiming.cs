@@ -17,8 +17,9 @@ public static class MissionTiming
     /// <summary>
     /// WARM=1 plays one whole mission untimed first, as the benchmark's warm-up iteration does: the timed run then
     /// sees the code compiled at its final tier, as a player's second mission would, not the JIT's first passes.
+    /// WARM=n plays n of them.
     /// </summary>
-    private static readonly bool WarmMission = Environment.GetEnvironmentVariable("WARM") == "1";
+    private static readonly int WarmMissions = int.TryParse(Environment.GetEnvironmentVariable("WARM"), out int n) ? n : 0;
 
     public static void Run(WorldMissionRun run, double seconds, TextWriter output)
     {
@@ -32,7 +33,7 @@ public static class MissionTiming
             output.WriteLine($"load {watch.Elapsed.TotalMilliseconds:0} ms");
         }
         if (seconds <= 0) return;
-        if (WarmMission)
+        for (int i = 0; i < WarmMissions; i++)
         {
             watch.Restart();
             run.Drive(seconds);

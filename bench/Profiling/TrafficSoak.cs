@@ -50,6 +50,7 @@ public static class TrafficSoak
     {
         var prefs = new InMemoryPreferences();
         var host = new HeadlessHost(content, prefs);
+        host.Engine.Unseen = true;
         host.Engine.Random.Reseed(seed);
         GameRuntime.Attach(host.Engine, prefs);
         try

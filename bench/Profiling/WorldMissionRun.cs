@@ -44,6 +44,7 @@ public sealed class WorldMissionRun
         var prefs = new InMemoryPreferences();
         Host?.Engine.Physics.Dispose();
         Host = new HeadlessHost(Content, prefs);
+        Host.Engine.Unseen = true;
         // SEED=n plays the same traffic every run, for comparing two builds on one scenario.
         if (int.TryParse(Environment.GetEnvironmentVariable("SEED"), out int seed)) Host.Engine.Random.Reseed(seed);
         GameRuntime.Attach(Host.Engine, prefs);

@@ -34,6 +34,7 @@ public static class HeadlessCommand
 
         int exit = ExitCodes.Success;
         var host = new HeadlessHost(scenes, prefs);
+        host.Engine.Unseen = true;                          // no window: nobody sees the particles fly
         InputRecorder? recorder = null;
         try
         {

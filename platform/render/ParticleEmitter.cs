@@ -191,7 +191,28 @@ public sealed class ParticleEmitter : Component
         count = 0;
     }
 
-    protected internal override void EveryFrame() => Simulate(Engine.Clock.DeltaTime);
+    protected internal override void EveryFrame()
+    {
+        if (Engine.Unseen) KeepTime(Engine.Clock.DeltaTime);
+        else Simulate(Engine.Clock.DeltaTime);
+    }
+
+    /// <summary>
+    /// An effect nobody sees: no particle flies, but its clock runs in the same steps as <see cref="Simulate"/>, so
+    /// that a one-shot effect stops emitting when it would have (the game asks whether an effect emits).
+    /// </summary>
+    private void KeepTime(float deltaTime)
+    {
+        count = 0;
+        burstPending = false;
+        while (emitting && deltaTime > 0f)
+        {
+            float dt = Math.Min(deltaTime, MaxStep);
+            playTime += dt;
+            if (!Looping && playTime >= Duration) emitting = false;
+            deltaTime -= dt;
+        }
+    }
 
     // ---- control ----
 
@@ -202,7 +223,7 @@ public sealed class ParticleEmitter : Component
         playTime = 0f;
         emitCarry = 0f;
         burstPending = Burst > 0;
-        if (Prewarm && Looping)
+        if (Prewarm && Looping && !(SceneObject != null && Engine.Unseen))
         {
             for (float t = 0f; t < Lifetime.Max; t += MaxStep) Step(MaxStep);
         }

@@ -69,6 +69,13 @@ public sealed class Engine
     /// </summary>
     public bool FrameTimedCallbacks { get; set; }
 
+    /// <summary>
+    /// Whether nobody sees this run (a headless run of the command line, a benchmark, a soak): what only shows is
+    /// left out (particles do not fly), while everything the game reads runs as in the window. Tests that look at
+    /// what shows leave it off.
+    /// </summary>
+    public bool Unseen { get; set; }
+
     /// <summary>Screen size in pixels; the desktop sets it every frame, the headless host keeps a fixed one.</summary>
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;

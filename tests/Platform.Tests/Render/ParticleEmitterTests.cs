@@ -169,4 +169,33 @@ public class ParticleEmitterTests
             for (int i = 0; i < 200; i++) e.Simulate(1f / 60f);
         }));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Unseen_no_particle_flies_but_a_one_shot_effect_stops_emitting_on_the_same_frame(bool looping)
+    {
+        var seen = Emitter("Seen", setup: x => { x.Looping = looping; x.Duration = 0.5f; x.Burst = 5; });
+        var seenFrames = EmittingFrames(seen);
+        engine.Unseen = true;
+        var unseen = Emitter("Unseen", setup: x => { x.Looping = looping; x.Duration = 0.5f; x.Burst = 5; x.Prewarm = true; });
+        var unseenFrames = EmittingFrames(unseen);
+
+        Assert.Equal(seenFrames, unseenFrames);
+        Assert.Equal(0, unseen.ParticleCount);
+        Assert.True(looping ? unseen.IsEmitting : !unseen.IsEmitting);
+    }
+
+    /// <summary>Runs the engine a second at 60 Hz and lists, frame by frame, whether the emitter emits.</summary>
+    private List<bool> EmittingFrames(ParticleEmitter e)
+    {
+        var frames = new List<bool>();
+        for (int i = 0; i < 60; i++)
+        {
+            engine.RunFrame(1f / 60f);
+            frames.Add(e.IsEmitting);
+            if (engine.Unseen) Assert.Equal(0, e.ParticleCount);
+        }
+        return frames;
+    }
 }
