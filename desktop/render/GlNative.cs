@@ -91,6 +91,13 @@ internal static unsafe class GlNative
         if (glBlit != null) glBlit(0, 0, width, height, 0, 0, width, height, ColorBufferBit, 0x2600);
     }
 
+    /// <summary>Copies a rectangle of the read framebuffer's depth into the draw framebuffer, texel for texel.</summary>
+    public static void BlitDepth(int srcX, int srcY, int dstX, int dstY, int width, int height)
+    {
+        Load();
+        if (glBlit != null) glBlit(srcX, srcY, srcX + width, srcY + height, dstX, dstY, dstX + width, dstY + height, (int)DepthBufferBit, 0x2600);
+    }
+
     /// <summary>True when multisampled renderbuffers can be made (and resolved by blitting).</summary>
     public static bool CanMultisample
     {

@@ -34,6 +34,8 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitMaterial lit;
     private readonly ShadowMap shadows;
+    private readonly StaticShadowCache shadowCache = new();
+    private readonly CasterDraw casterDraw = new();
     private readonly LightPoolMap pools = new();
     private readonly SkyPass sky;
     private readonly ParticlePass particles;
@@ -191,6 +193,7 @@ public sealed class SceneRenderer : IDisposable
         bool on = settings.Shadows != ShadowQuality.Off && sun is { Shadows: true } && main != null && shadows.Available && lit.IsLit;
         if (!on)
         {
+            shadowCache.Release();
             lit.SetShadows(0, 0, default, 1, 0f);
             return;
         }
@@ -198,13 +201,48 @@ public sealed class SceneRenderer : IDisposable
         var camPos = main!.Transform.Position;
         var center = camPos + main.Transform.Forward * (dist * ShadowLead);
         int size = Math.Clamp(settings.ShadowMapSize, ShadowMap.MinSize, ShadowMap.MaxSize);
-        shadows.Begin(size, center, sunDir, dist * ShadowSpan);
+        var grid = new ShadowGrid(sunDir, dist * ShadowSpan / size);
+        var square = grid.SquareAround(center, size);
         ref var mat = ref shadows.Material;
+        if (StaticShadowCache.Serves(size))
+        {
+            // The city's casters come from the cache; only what moves is drawn over them.
+            shadowCache.Update(grid, square, statics, ref mat, chunkDraw, ranges, Stats);
+            var cached = shadowCache.FrontSquare;
+            var live = square.AtDepth(cached.Depth);
+            var (column, row) = live.OffsetIn(cached);
+            shadows.Begin(grid, live, shadowCache.Front, column, row);
+        }
+        else
+        {
+            shadows.Begin(grid, square, null, 0, 0);
+            DrawStaticCasters(grid, square, ref mat);
+        }
+        var volume = shadows.Volume;
+        var renderers = world.MovingRenderers;
+        casterDraw.Begin(ref mat);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || !r.CastShadows || r.Parts.Count == 0) continue;
+            if (!volume.Intersects(r.WorldBounds)) continue;
+            var mesh = meshes.Get(r);
+            if (mesh.IsEmpty) continue;
+            casterDraw.Draw(mesh, r.Transform.RenderMatrix);
+            Stats.Shadow(mesh.TriangleCount);
+        }
+        casterDraw.End();
+        shadows.End();
+        lit.SetShadows(settings.Shadows == ShadowQuality.High ? 2 : 1, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, sun!.ShadowStrength);
+    }
 
+    /// <summary>The static chunks' casters straight into the frame's map, where no cache serves it.</summary>
+    private void DrawStaticCasters(in ShadowGrid grid, in ShadowSquare square, ref Material mat)
+    {
         var volume = shadows.Volume;
         // Only the chunks round the shadowed square, and of them only the members whose boxes reach the sun's view of it.
         nearby.Clear();
-        statics.Near(center, dist * ShadowSpan * 0.71f + ShadowMap.BackOff, nearby);
+        statics.Near(grid.Centre(square), grid.Extent(square) * 0.71f + ShadowMap.BackOff, nearby);
         chunkDraw.Begin(ref mat);
         for (int i = 0; i < nearby.Count; i++)
         {
@@ -216,19 +254,6 @@ public sealed class SceneRenderer : IDisposable
             Stats.Shadow(ranges.Triangles);
         }
         chunkDraw.End();
-        var renderers = world.MovingRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible || !r.CastShadows || r.Parts.Count == 0) continue;
-            if (!volume.Intersects(r.WorldBounds)) continue;
-            var mesh = meshes.Get(r);
-            if (mesh.IsEmpty) continue;
-            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
-            Stats.Shadow(mesh.TriangleCount);
-        }
-        shadows.End();
-        lit.SetShadows(settings.Shadows == ShadowQuality.High ? 2 : 1, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, sun!.ShadowStrength);
     }
 
     private void DrawCamera(RenderWorld world, GraphicsSettings settings, Camera cam, int width, int height, bool clearColor,
@@ -423,6 +448,7 @@ public sealed class SceneRenderer : IDisposable
         picture.Dispose();
         particles.Dispose();
         sky.Dispose();
+        shadowCache.Dispose();
         shadows.Dispose();
         pools.Dispose();
         lit.Dispose();
