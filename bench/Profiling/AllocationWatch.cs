@@ -16,7 +16,7 @@ public static class AllocationWatch
     private const int StackFrames = 9;
 
     /// <summary>Frames walked looking for the game's own code, which can lie deep under the library's.</summary>
-    private const int StackDepth = 40;
+    private const int StackDepth = 60;
 
     private static readonly bool EveryObject = Environment.GetEnvironmentVariable("EVERY") == "1";
 
@@ -77,14 +77,21 @@ public static class AllocationWatch
                 int paren = name.IndexOf('(');
                 frames.Add(paren > 0 ? name[..paren] : name);
             }
+            // FOCUS=text keeps only what was allocated under a stack that holds it ("A < B": B called A), a tool's measured stretch.
+            if (Focus != null && !string.Join(" < ", frames).Contains(Focus, StringComparison.Ordinal)) continue;
             // The innermost frames, down to the game's first one; the watch's own allocations are not the game's.
             int game = frames.FindIndex(f => f.StartsWith("Firelane.", StringComparison.Ordinal));
             if (game < 0 || frames[game].Contains("Profiling", StringComparison.Ordinal)) continue;
-            string key = type + "  <  " + string.Join("  <  ", frames.Take(Math.Max(StackFrames, game + 2)));
+            string key = type + "  <  " + string.Join("  <  ", frames.Take(Math.Max(Shown, game + 2)));
             sites[key] = sites.GetValueOrDefault(key) + amount;
         }
         foreach (var (k, v) in sites.OrderByDescending(p => p.Value).Take(Listed)) output.WriteLine(EveryObject ? $"{v,8} B  {k}" : $"{v / 1024,8} KB  {k}");
     }
+
+    /// <summary>Frames shown of each site (DEPTH=n for more).</summary>
+    private static readonly int Shown = int.TryParse(Environment.GetEnvironmentVariable("DEPTH"), out int d) ? d : StackFrames;
+
+    private static readonly string? Focus = Environment.GetEnvironmentVariable("FOCUS");
 
     private static readonly int Listed = int.TryParse(Environment.GetEnvironmentVariable("LISTED"), out int n) ? n : 20;
 }

@@ -12,21 +12,39 @@ public sealed class LocalizationText : Component
     /// <summary>Shows the text in upper case, by the rules of the current language.</summary>
     public bool toUpper;
 
+    private Action? setLocalization;
+
+    /// <summary>The text last made, and for which row, language and case: a panel shown again (arrival, the result) shows it again.</summary>
+    private string? made;
+    private int madeRow = -1, madeLanguage = -1;
+    private bool madeUpper;
+
     protected override void WhenEnabled()
     {
-        GameLocalization.LanguageSavedIn(Engine) += SetLocalization;
+        GameLocalization.LanguageSavedIn(Engine) += setLocalization ??= SetLocalization;
         SetLocalization();
     }
 
-    protected override void WhenDisabled() => GameLocalization.LanguageSavedIn(Engine) -= SetLocalization;
+    protected override void WhenDisabled() => GameLocalization.LanguageSavedIn(Engine) -= setLocalization;
 
     public void SetLocalization()
     {
-        string s = GameLocalization.GetCL(cId);
-        if (toUpper) s = s.ToUpper(GameLocalization.CurrentCulture);
-        s = s.Replace('^', '\n');
+        string s = Text();
         if (s.Length == 0) return;
         var text = GetComponent<UIText>();
         if (text != null) text.Text = s;
+    }
+
+    private string Text()
+    {
+        int language = GameLocalization.cgl;
+        if (made != null && madeRow == cId && madeLanguage == language && madeUpper == toUpper) return made;
+        string s = GameLocalization.GetCL(cId);
+        if (toUpper) s = s.ToUpper(GameLocalization.CurrentCulture);
+        made = s.Replace('^', '\n');
+        madeRow = cId;
+        madeLanguage = GameLocalization.cgl;
+        madeUpper = toUpper;
+        return made;
     }
 }

@@ -37,6 +37,20 @@ public sealed class MySpawnManager : Component
         return null;
     }
 
+    /// <summary>Builds objects of the template of that name into the pool until that many wait; false when there is no such template.</summary>
+    public static bool Prewarm(string name, int count)
+    {
+        var manager = mySpawnManager;
+        if (manager == null) return false;
+        foreach (var template in manager.spawnTemplates)
+            if (template != null && string.Equals(template.Name, name, StringComparison.Ordinal))
+            {
+                Pool.Prewarm(template, count);
+                return true;
+            }
+        return false;
+    }
+
     public static SceneObject Spawn(Template template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
 
     public static SceneObject Spawn(Template template, Vector3 position, Quaternion rotation) =>

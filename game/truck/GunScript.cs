@@ -68,9 +68,23 @@ public sealed class GunScript : Component
         UIWorld.myGuiManager?.SetWater(capacity, capacity);
         // The mission's switch to water work arms the cannon of the truck in play.
         if (SceneObject.GetComponentInParent<PlayerCar>() == null) return;
+        // The bullets of a whole jet wait in the pool before the drive, and the jet's spray and splash are made:
+        // built at the arrival and the first shots, they cost some 40 KB each in the middle of the mission.
+        MySpawnManager.Prewarm(BulletTemplate, BulletsInFlight());
+        DressJet();
         mission = Mission.cMission;
         if (mission != null) mission.StateChanged += FollowMission;
     }
+
+    /// <summary>Bullets out at once at most: one a shot for a bullet's life, and a few for the shots of a frame's rounding.</summary>
+    private int BulletsInFlight() =>
+        Math.Min(MaxBulletsInFlight, (int)MathF.Ceiling(WaterBulletScript.LifeSeconds / MathF.Max(shootSpeed, MinShotInterval)) + 2);
+
+    /// <summary>The pool holds back at most this many bullets for a jet (a designer's very fast cannon still shoots; it builds the rest).</summary>
+    public const int MaxBulletsInFlight = 64;
+
+    /// <summary>Shot intervals below this are taken as this when the pool is sized (a frame at 60 Hz).</summary>
+    private const float MinShotInterval = 1f / 60f;
 
     private void FollowMission(MissionTransition step)
     {

@@ -156,7 +156,7 @@ public sealed class UIWorld : Component
 
     public void SetWater(int a, int c)
     {
-        if (textWater != null) textWater.Text = FormatPercent(a, c);
+        if (textWater != null) textWater.Text = PercentText(a, c);
         if (sliderWater != null) sliderWater.Value = (float)a / c;
     }
 
@@ -164,22 +164,35 @@ public sealed class UIWorld : Component
     /// The share rounded down, in whole numbers so that it is exact: 2 of 3 is 66 %, 53 of 100 is 53 %, and the
     /// shot past the last (−1 of 100) is −1 %. An empty tank's share is 0 %.
     /// </summary>
-    public static string FormatPercent(int a, int c)
+    public static string FormatPercent(int a, int c) => Percent(a, c).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static long Percent(int a, int c)
     {
-        if (c <= 0) return "0%";
+        if (c <= 0) return 0;
         long hundredfold = (long)a * 100;
         long percent = hundredfold / c;
         if (hundredfold % c < 0) percent--;     // division truncates toward zero; the share rounds down
-        return percent.ToString(CultureInfo.InvariantCulture) + "%";
+        return percent;
     }
+
+    /// <summary>The water read-outs from the shot past the last (−1 %) to a full tank, made once: each shot changes it.</summary>
+    private static readonly string[] PercentTexts = Enumerable.Range(-1, 102).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%").ToArray();
+
+    private static string PercentText(int a, int c)
+    {
+        long percent = Percent(a, c);
+        return percent >= -1 && percent <= 100 ? PercentTexts[percent + 1] : FormatPercent(a, c);
+    }
+
+    private readonly CountTexts fireTexts = new();
+    private readonly CountTexts rescueTexts = new();
 
     public void SetFire(int a, int c)
     {
-        if (textFire != null) textFire.Text = FormatCount(a, c);
+        if (textFire != null) textFire.Text = fireTexts.Get(a, c);
     }
 
-    public static string FormatCount(int a, int c) =>
-        a.ToString(CultureInfo.InvariantCulture) + "/" + c.ToString(CultureInfo.InvariantCulture);
+    public static string FormatCount(int a, int c) => CountTexts.Format(a, c);
 
     /// <summary>A mission without fires shows an empty fire bar rather than dividing 0 by 0.</summary>
     public void SetFireHp(int a, int c)
@@ -191,7 +204,7 @@ public sealed class UIWorld : Component
 
     public void SetAI(int a, int c)
     {
-        if (textAI != null) textAI.Text = FormatCount(a, c);
+        if (textAI != null) textAI.Text = rescueTexts.Get(a, c);
         if (sliderAI != null) sliderAI.Value = (float)a / c;
     }
 

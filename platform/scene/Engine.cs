@@ -215,6 +215,11 @@ public sealed class Engine
         watcher?.PieceStarts();
         FinishFrame();
         watcher?.PieceEnds(FramePart.Destruction, null);
+        if (roomAfterFirstFrame && Loading == null && pendingScene == null)
+        {
+            roomAfterFirstFrame = false;
+            Scheduler.MakeRoom();
+        }
         // A load in slices holds the end of this frame back until the new scene stands, as a whole load does.
         if (Loading != null) return;
         watcher?.PieceStarts();
@@ -385,7 +390,11 @@ public sealed class Engine
     internal void FinishLoad(SceneObject? cover)
     {
         if (cover is { IsDestroyed: false }) DestroyNow(cover);
+        roomAfterFirstFrame = true;
     }
+
+    /// <summary>Set when a scene stands: after its first frame, when its components have scheduled their calls, the scheduler makes room.</summary>
+    private bool roomAfterFirstFrame;
 
     /// <summary>Starts an empty scene with the given name (tests and tools that build their objects in code).</summary>
     public void StartEmptyScene(string name)

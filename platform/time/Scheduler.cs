@@ -48,6 +48,20 @@ public sealed class Scheduler
         };
     }
 
+    /// <summary>
+    /// Calls a scene may hold at once for each one it holds when its load ends: done calls stay in the list until it
+    /// is tidied, and a list that doubled while running (a traffic scene's 500 calls, each car rescheduling
+    /// itself) made 80 KB in the middle of a mission.
+    /// </summary>
+    public const int RoomPerCall = 4;
+
+    /// <summary>Makes room for <see cref="RoomPerCall"/> times the calls held now (after a scene load).</summary>
+    public void MakeRoom()
+    {
+        int wanted = Math.Max(entries.Length, (count - dead) * RoomPerCall);
+        if (wanted > entries.Length) Array.Resize(ref entries, wanted);
+    }
+
     public void Cancel(Component owner, string operation)
     {
         for (int i = 0; i < count; i++)
