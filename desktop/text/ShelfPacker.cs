@@ -12,6 +12,13 @@ public sealed class ShelfPacker
 
     public ShelfPacker(int size) => this.size = size;
 
+    /// <summary>Empties the page: every rect placed before is given up.</summary>
+    public void Clear()
+    {
+        shelves.Clear();
+        nextShelfY = 0;
+    }
+
     /// <summary>Finds room for a rect; false when the page is full.</summary>
     public bool TryPlace(int width, int height, out int x, out int y)
     {

@@ -65,6 +65,25 @@ public sealed class TextRenderer : IDisposable
             DrawFallback(text, x, baseline, size, color);
             return;
         }
+        var ink = default(Rectangle);
+        Lay(text, x, baseline, size, isBold, color, true, ref ink);
+    }
+
+    /// <summary>
+    /// The pixels <see cref="DrawLine"/> would cover with the same arguments (every glyph's quad); false with
+    /// the built-in font, whose glyphs are placed by Raylib.
+    /// </summary>
+    public bool InkBounds(ReadOnlySpan<char> text, float x, float baseline, float size, bool isBold, out Rectangle ink)
+    {
+        ink = default(Rectangle);
+        if (atlas == null) return false;
+        Lay(text, x, baseline, size, isBold, default, false, ref ink);
+        return true;
+    }
+
+    /// <summary>Places the line's glyphs as drawing does, drawing them or only growing <paramref name="ink"/> round them.</summary>
+    private void Lay(ReadOnlySpan<char> text, float x, float baseline, float size, bool isBold, Color color, bool draw, ref Rectangle ink)
+    {
         var chain = isBold ? bold! : regular!;
         int chainId = isBold ? BoldChainId : RegularChainId;
         int bucket = GlyphSizes.BucketFor(size);
@@ -78,17 +97,24 @@ public sealed class TextRenderer : IDisposable
             int cp = FontTextMeasurer.CodepointAt(text, ref i);
             var g = chain.Resolve(cp);
             if (hasPrevious && previous.Face == g.Face) pen += chain.Faces[g.Face].Kerning(previous.Glyph, g.Glyph) * size;
-            var a = atlas.Get(chain, chainId, g, bucket);
+            var a = atlas!.Get(chain, chainId, g, bucket);
             if (a.HasInk)
             {
-                var src = new Rectangle(a.X, a.Y, a.Width, a.Height);
                 var dst = new Rectangle(MathF.Round(pen + a.OffsetX * k), by + a.OffsetY * k, a.Width * k, a.Height * k);
-                Raylib.DrawTexturePro(atlas.Pages[a.Page], src, dst, Vector2.Zero, 0f, color);
+                if (draw) Raylib.DrawTexturePro(atlas.Pages[a.Page], new Rectangle(a.X, a.Y, a.Width, a.Height), dst, Vector2.Zero, 0f, color);
+                else ink = ink.Width <= 0f ? dst : Union(ink, dst);
             }
             pen += g.Advance * size;
             previous = g;
             hasPrevious = true;
         }
+    }
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        float x1 = MathF.Max(a.X + a.Width, b.X + b.Width), y1 = MathF.Max(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static void DrawFallback(ReadOnlySpan<char> text, float x, float baseline, float size, Color color)

@@ -106,7 +106,7 @@ public sealed class ShapeShader : IDisposable
     /// <summary>As <see cref="Draw(in ShapeParams, Vector4)"/>, showing a render texture's picture inside the shape.</summary>
     public void Draw(in ShapeParams s, Vector4 tint, Texture2D? picture)
     {
-        float pad = s.Soft + 2f;
+        float pad = PaddingFor(s);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(shader);
         Set(locSize, new Vector2(s.Width, s.Height));
@@ -126,6 +126,9 @@ public sealed class ShapeShader : IDisposable
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), dst, Vector2.Zero, 0f, ToRaylib(tint));
         Raylib.EndShaderMode();
     }
+
+    /// <summary>How far the drawn quad reaches past the shape on every side: room for the blur and the smoothed edge.</summary>
+    public static float PaddingFor(in ShapeParams s) => s.Soft + 2f;
 
     private unsafe void Set(int loc, float v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Float);
     private unsafe void Set(int loc, Vector2 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec2);

@@ -10,7 +10,10 @@ namespace Firelane.Desktop.UI;
 
 /// <summary>
 /// Draws every active canvas over the 3D picture, in the UI tree's order: per element its image (shadow,
-/// shape or icon), its slider and its text. Call inside the frame's drawing scope, after the 3D pass.
+/// shape or icon), its slider and its text. Each element's drawing is first worked out as a list of steps;
+/// an element whose steps stood still for a few frames is shown from a picture baked once into the sprite
+/// atlas (<see cref="UISpriteCache"/>), the rest are drawn step by step. Call inside the frame's drawing
+/// scope, after the 3D pass.
 /// </summary>
 public sealed class UIRenderer : IDisposable
 {
@@ -33,13 +36,35 @@ public sealed class UIRenderer : IDisposable
     private const float FocusPulseLow = 0.6f;
     private const float FocusPulseRate = 5f;
 
-    /// <summary>Outline directions around text; twelve keep thick outlines round.</summary>
-    private static readonly Vector2[] OutlineDirections = MakeDirections(12);
+    /// <summary>Set to 0 to draw every element step by step, without the cache: to compare the two pictures.</summary>
+    public const string CacheVariable = "FIRELANE_UI_CACHE";
 
     private readonly ShapeShader shapes;
     private readonly IconAtlas icons;
     private readonly TextRenderer text;
+    private readonly UIDrawPlayer player;
     private readonly bool ownsText;
+    private readonly bool caching;
+    private UISpriteAtlas? atlas;
+    private UISpriteCache? elements;
+    private UISpriteCache? runs;
+
+    // This frame's steps, element by element; grown as needed and kept.
+    private UIDrawCommand[] steps = new UIDrawCommand[256];
+    private int stepCount;
+    private Item[] items = new Item[64];
+    private int itemCount;
+
+    private struct Item
+    {
+        public int Start, Count;
+        public object Key;
+        /// <summary>What the cache knows of the element; null without the cache.</summary>
+        public UISprite? Element;
+        /// <summary>On the first element of a run shown from the atlas: the run's picture, and the item after its last.</summary>
+        public UISprite? Run;
+        public int RunEnd;
+    }
 
     public UIRenderer(TextRenderer text, bool ownsText = false)
     {
@@ -47,6 +72,8 @@ public sealed class UIRenderer : IDisposable
         this.ownsText = ownsText;
         shapes = new ShapeShader();
         icons = new IconAtlas();
+        player = new UIDrawPlayer(shapes, icons, text);
+        caching = Environment.GetEnvironmentVariable(CacheVariable) != "0";
     }
 
     /// <summary>Loads fonts, the shape shader and the icons; needs the window to exist.</summary>
@@ -56,6 +83,9 @@ public sealed class UIRenderer : IDisposable
 
     /// <summary>Makes the engine's UI lay text out with this renderer's fonts.</summary>
     public void Attach(Engine engine) => UITree.For(engine).TextMeasurer = text.Measurer;
+
+    /// <summary>The cached pictures of runs of elements, once a frame has been drawn with them; for tests and measurements.</summary>
+    public UISpriteCache? Runs => runs;
 
     /// <summary>Lays the UI out for the current screen size and draws it.</summary>
     public void Draw(Engine engine)
@@ -67,18 +97,206 @@ public sealed class UIRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
-        var nodes = tree.Nodes;
+
+        int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
+        bool cached = caching && PrepareCache(screenWidth, screenHeight);
+        Record(tree.Nodes, cached);
+        if (cached && FindRuns(screenWidth, screenHeight)) Bake();
+
+        bool showing = false;
+        for (int i = 0; i < itemCount;)
+        {
+            ref var item = ref items[i];
+            bool fromAtlas = item.Run is { Baked: true };
+            if (fromAtlas != showing)
+            {
+                if (fromAtlas) UISpriteAtlas.BeginShowing();
+                else UISpriteAtlas.EndShowing();
+                showing = fromAtlas;
+            }
+            if (fromAtlas)
+            {
+                atlas!.Show(item.Run!);
+                i = item.RunEnd;
+                continue;
+            }
+            player.Play(steps.AsSpan(item.Start, item.Count));
+            i++;
+        }
+        if (showing) UISpriteAtlas.EndShowing();
+
+        DrawFocus(engine);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        if (cached)
+        {
+            elements!.EndFrame();
+            runs!.EndFrame();
+        }
+    }
+
+    /// <summary>Works out every element's steps, in drawing order, and (with the cache) how long each has stood still.</summary>
+    private void Record(IReadOnlyList<UINode> nodes, bool cached)
+    {
+        if (cached)
+        {
+            elements!.BeginFrame();
+            runs!.BeginFrame();
+        }
+        stepCount = 0;
+        itemCount = 0;
         for (int i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
             if (n.Opacity < InvisibleOpacity) continue;
-            if (n.Image != null) DrawImage(n, n.Image);
-            if (n.Slider != null) DrawSlider(n, n.Slider);
-            if (n.Text != null) DrawText(n, n.Text);
+            int start = stepCount;
+            if (n.Image != null) RecordImage(n, n.Image);
+            if (n.Slider != null) RecordSlider(n, n.Slider);
+            if (n.Text != null) RecordText(n, n.Text);
+            if (stepCount == start) continue;
+            UISprite? element = null;
+            object key = (object?)n.Rect ?? n.Canvas;
+            if (cached)
+            {
+                var span = steps.AsSpan(start, stepCount - start);
+                element = elements!.Track(key, span, Cacheable(span));
+            }
+            if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[itemCount++] = new Item { Start = start, Count = stepCount - start, Key = key, Element = element };
         }
-        DrawFocus(engine);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+    }
+
+    // ---- the cache ----
+
+    /// <summary>Makes the atlas for this screen (again, when the screen outgrows it); false when the GL cannot give it.</summary>
+    private bool PrepareCache(int screenWidth, int screenHeight)
+    {
+        int side = UISpriteAtlas.SideFor(screenWidth, screenHeight);
+        if (atlas != null && atlas.Side == side) return atlas.IsReady;
+        atlas?.Dispose();
+        atlas = new UISpriteAtlas(side);
+        elements = new UISpriteCache(side);
+        runs = new UISpriteCache(side);
+        return atlas.IsReady;
+    }
+
+    /// <summary>A picture pays only where it stands in for real work: not for a live camera picture, nor for plain rects that batch anyway.</summary>
+    private bool Cacheable(ReadOnlySpan<UIDrawCommand> span)
+    {
+        bool work = false;
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (!player.CanCache(span[i])) return false;
+            if (!UIDrawPlayer.IsPlainRect(span[i])) work = true;
+        }
+        return work;
+    }
+
+    /// <summary>
+    /// Joins neighbours in drawing order that stand still into runs, each shown as one picture: a panel, its
+    /// icon and its labels become one quad. A run grows only while its rect costs no more pixels than its
+    /// members' own would, so two panels far apart stay two. True when a run needs baking this frame.
+    /// </summary>
+    private bool FindRuns(int screenWidth, int screenHeight)
+    {
+        bool due = false;
+        for (int i = 0; i < itemCount;)
+        {
+            ref var first = ref items[i];
+            first.Run = null;
+            if (first.Element == null || !UISpriteCache.IsStill(first.Element) || !HasBounds(first.Element, first))
+            {
+                i++;
+                continue;
+            }
+            var e = first.Element;
+            float left = e.Left, top = e.Top, right = e.Right, bottom = e.Bottom;
+            float area = (right - left) * (bottom - top);
+            int end = i + 1;
+            while (end < itemCount)
+            {
+                ref var next = ref items[end];
+                if (next.Element == null || !UISpriteCache.IsStill(next.Element) || !HasBounds(next.Element, next)) break;
+                var n = next.Element;
+                float l = MathF.Min(left, n.Left), t = MathF.Min(top, n.Top), r = MathF.Max(right, n.Right), b = MathF.Max(bottom, n.Bottom);
+                float own = (n.Right - n.Left) * (n.Bottom - n.Top);
+                if ((r - l) * (b - t) > area + own) break;
+                left = l;
+                top = t;
+                right = r;
+                bottom = b;
+                area += own;
+                next.Run = null;
+                end++;
+            }
+            var last = items[end - 1];
+            var run = runs!.Track(first.Key, steps.AsSpan(first.Start, last.Start + last.Count - first.Start), cacheable: true);
+            if (run.Baked || Place(run, left, top, right, bottom, screenWidth, screenHeight))
+            {
+                first.Run = run;
+                first.RunEnd = end;
+                due |= run.BakeDue;
+            }
+            i = end;
+        }
+        return due;
+    }
+
+    /// <summary>The element's pixels, worked out once while its steps stay the same; false when it is wholly off the screen.</summary>
+    private bool HasBounds(UISprite element, in Item item)
+    {
+        if (element.HasBounds) return element.Right > element.Left;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var span = steps.AsSpan(item.Start, item.Count);
+        for (int i = 0; i < span.Length; i++)
+        {
+            var b = player.Bounds(span[i]);
+            if (b.Width <= 0f || b.Height <= 0f) continue;
+            x0 = MathF.Min(x0, b.X);
+            y0 = MathF.Min(y0, b.Y);
+            x1 = MathF.Max(x1, b.X + b.Width);
+            y1 = MathF.Max(y1, b.Y + b.Height);
+        }
+        element.HasBounds = true;
+        if (x0 > x1) x0 = x1 = y0 = y1 = 0f;
+        element.Left = x0;
+        element.Top = y0;
+        element.Right = x1;
+        element.Bottom = y1;
+        return x1 > x0;
+    }
+
+    /// <summary>Room in the atlas for a run's pixels, clipped to the screen.</summary>
+    private bool Place(UISprite run, float x0, float y0, float x1, float y1, int screenWidth, int screenHeight)
+    {
+        // A pixel of room on every side for edges that smoothing or filtering carries a little further.
+        int left = Math.Max(0, (int)MathF.Floor(x0) - 1), top = Math.Max(0, (int)MathF.Floor(y0) - 1);
+        int right = Math.Min(screenWidth, (int)MathF.Ceiling(x1) + 1), bottom = Math.Min(screenHeight, (int)MathF.Ceiling(y1) + 1);
+        // The GL works out a shape's edge smoothing over 2x2 blocks of pixels: the picture must sit on the same
+        // blocks in the atlas as on the screen, whose rows the GL counts from the bottom.
+        left &= ~1;
+        if (((screenHeight - top) & 1) != 0) top--;
+        return runs!.Place(run, left, top, right - left, bottom - top);
+    }
+
+    private void Bake()
+    {
+        atlas!.BeginBaking();
+        for (int i = 0; i < itemCount; i++)
+        {
+            var run = items[i].Run;
+            if (run is not { BakeDue: true }) continue;
+            var last = items[items[i].RunEnd - 1];
+            atlas.Bake(run, steps.AsSpan(items[i].Start, last.Start + last.Count - items[i].Start), player);
+            UISpriteCache.MarkBaked(run);
+        }
+        atlas.EndBaking();
+    }
+
+    private void Add(in UIDrawCommand c)
+    {
+        if (stepCount == steps.Length) Array.Resize(ref steps, steps.Length * 2);
+        steps[stepCount++] = c;
     }
 
     // ---- the keyboard and gamepad focus ----
@@ -103,13 +321,14 @@ public sealed class UIRenderer : IDisposable
         var glow = ring;
         glow.Soft = FocusWidth * 2f * ps;
         glow.OutlineColor = V(UIPalette.Gold) * new Vector4(1f, 1f, 1f, 0.35f);
-        DrawShape(glow, new Vector4(1f, 1f, 1f, nav.FocusOpacity * pulse));
-        DrawShape(ring, new Vector4(1f, 1f, 1f, nav.FocusOpacity * (0.5f + 0.5f * pulse)));
+        // It breathes every frame: drawn step by step, never cached.
+        player.Play(UIDrawCommand.ForShape(glow, new Vector4(1f, 1f, 1f, nav.FocusOpacity * pulse)));
+        player.Play(UIDrawCommand.ForShape(ring, new Vector4(1f, 1f, 1f, nav.FocusOpacity * (0.5f + 0.5f * pulse))));
     }
 
     // ---- images ----
 
-    private void DrawImage(UINode n, UIImage image)
+    private void RecordImage(UINode n, UIImage image)
     {
         var b = n.Bounds;
         if (b.Width <= 0f || b.Height <= 0f) return;
@@ -125,9 +344,9 @@ public sealed class UIRenderer : IDisposable
             if (image.ShadowColor.A > 0f)
             {
                 var off = image.ShadowOffset * ps;
-                icons.Draw(icon, new Rectangle(dst.X + off.X, dst.Y + off.Y, dst.Width, dst.Height), ShapeShader.ToRaylib(V(image.ShadowColor) * new Vector4(1, 1, 1, tint.W)), image.Rotation);
+                Add(UIDrawCommand.ForIcon(icon, new Rectangle(dst.X + off.X, dst.Y + off.Y, dst.Width, dst.Height), ShapeShader.ToRaylib(V(image.ShadowColor) * new Vector4(1, 1, 1, tint.W)), image.Rotation));
             }
-            icons.Draw(icon, dst, ShapeShader.ToRaylib(color * tint), image.Rotation);
+            Add(UIDrawCommand.ForIcon(icon, dst, ShapeShader.ToRaylib(color * tint), image.Rotation));
             return;
         }
 
@@ -144,7 +363,7 @@ public sealed class UIRenderer : IDisposable
             shadow.Top = shadow.Bottom = V(image.ShadowColor);
             shadow.Fill = 1f;
             shadow.FillMode = 0;
-            DrawShape(shadow, new Vector4(1f, 1f, 1f, tint.W));
+            Add(UIDrawCommand.ForShape(shadow, new Vector4(1f, 1f, 1f, tint.W)));
         }
         s.Top = image.GradientTop.HasValue ? V(image.GradientTop.Value) * color : color;
         s.Bottom = image.GradientBottom.HasValue ? V(image.GradientBottom.Value) * color : color;
@@ -156,11 +375,10 @@ public sealed class UIRenderer : IDisposable
         var picture = image.RenderImage;
         if (picture != null && picture.IsReady && shapes.IsReady)
         {
-            var texture = new Texture2D { Id = picture.TextureId, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            shapes.Draw(s, tint, texture);
+            Add(UIDrawCommand.ForPicture(s, tint, picture.TextureId, picture.Width, picture.Height));
             return;
         }
-        DrawShape(s, tint);
+        Add(UIDrawCommand.ForShape(s, tint));
     }
 
     private static ShapeParams ShapeFor(UIImage image, UIBounds b, float ps)
@@ -190,28 +408,9 @@ public sealed class UIRenderer : IDisposable
         return s;
     }
 
-    private void DrawShape(in ShapeParams s, Vector4 tint)
-    {
-        if (s.Radius <= 0f && s.Outline <= 0f && s.Soft <= 0f && s.FillMode == 0 && s.Top == s.Bottom)
-        {
-            // A plain rect (a backdrop, a cover): raylib's batched rect, without a shader switch.
-            Raylib.DrawRectangleRec(new Rectangle(s.X, s.Y, s.Width, s.Height), ShapeShader.ToRaylib(s.Top * tint));
-            return;
-        }
-        if (shapes.IsReady)
-        {
-            shapes.Draw(s, tint);
-            return;
-        }
-        // Without the shader: plain rounded shapes in the top colour.
-        float roundness = MathF.Min(s.Width, s.Height) > 0 ? Math.Clamp(2f * s.Radius / MathF.Min(s.Width, s.Height), 0f, 1f) : 0f;
-        float w = s.FillMode == 1 ? s.Width * s.Fill : s.Width;
-        Raylib.DrawRectangleRounded(new Rectangle(s.X, s.Y, w, s.Height), roundness, 12, ShapeShader.ToRaylib(s.Top * tint));
-    }
-
     // ---- sliders and bars ----
 
-    private void DrawSlider(UINode n, UISlider slider)
+    private void RecordSlider(UINode n, UISlider slider)
     {
         var b = n.Bounds;
         if (b.Width <= 0f || b.Height <= 0f) return;
@@ -219,7 +418,7 @@ public sealed class UIRenderer : IDisposable
         float h = b.Height;
         var track = new ShapeParams { X = b.X, Y = b.Y, Width = b.Width, Height = h, Radius = h / 2f, Fill = 1f };
         track.Top = track.Bottom = V(slider.TrackColor);
-        DrawShape(track, tint);
+        Add(UIDrawCommand.ForShape(track, tint));
 
         float v = slider.Value;
         if (v > 0f)
@@ -246,7 +445,7 @@ public sealed class UIRenderer : IDisposable
             }
             fill.Top = Vector4.Lerp(fillColor, Vector4.One, 0.25f) with { W = fillColor.W };
             fill.Bottom = fillColor * new Vector4(0.85f, 0.85f, 0.85f, 1f);
-            DrawShape(fill, tint);
+            Add(UIDrawCommand.ForShape(fill, tint));
             if (fill.FillMode == 0 && fh > 6f)
             {
                 var gloss = fill;
@@ -256,7 +455,7 @@ public sealed class UIRenderer : IDisposable
                 gloss.Height = fh * 0.3f;
                 gloss.Radius = gloss.Height / 2f;
                 gloss.Top = gloss.Bottom = new Vector4(1f, 1f, 1f, BarGloss);
-                if (gloss.Width > 0f) DrawShape(gloss, tint);
+                if (gloss.Width > 0f) Add(UIDrawCommand.ForShape(gloss, tint));
             }
         }
 
@@ -270,18 +469,18 @@ public sealed class UIRenderer : IDisposable
             shadow.Soft = d * 0.12f;
             shadow.Radius += shadow.Soft * 0.5f;
             shadow.Top = shadow.Bottom = V(UIPalette.Shadow);
-            DrawShape(shadow, tint);
+            Add(UIDrawCommand.ForShape(shadow, tint));
             knob.Top = V(slider.KnobColor);
             knob.Bottom = V(slider.KnobColor) * new Vector4(0.86f, 0.88f, 0.92f, 1f);
             knob.Outline = MathF.Max(1f, d * 0.1f);
             knob.OutlineColor = V(slider.FillColor);
-            DrawShape(knob, tint);
+            Add(UIDrawCommand.ForShape(knob, tint));
         }
     }
 
     // ---- text ----
 
-    private void DrawText(UINode n, UIText label)
+    private void RecordText(UINode n, UIText label)
     {
         var shown = label.ShownText;
         if (shown.Length == 0) return;
@@ -314,7 +513,6 @@ public sealed class UIRenderer : IDisposable
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            var span = shown.AsSpan(line.Start, line.Length);
             float x = label.HorizontalAlign switch
             {
                 UIHorizontalAlign.Left => b.X,
@@ -325,36 +523,18 @@ public sealed class UIRenderer : IDisposable
             if (shadow)
             {
                 var o = shadowOffset;
-                if (outline) DrawOutlined(span, x + o.X, baseline + o.Y, fitted, label.Bold, shadowColor, outlineWidth);
-                else text.DrawLine(span, x + o.X, baseline + o.Y, fitted, label.Bold, shadowColor);
+                Add(UIDrawCommand.ForText(shown, line.Start, line.Length, x + o.X, baseline + o.Y, fitted, label.Bold, shadowColor, outline ? outlineWidth : 0f));
             }
-            if (outline) DrawOutlined(span, x, baseline, fitted, label.Bold, outlineColor, outlineWidth);
-            text.DrawLine(span, x, baseline, fitted, label.Bold, color);
+            if (outline) Add(UIDrawCommand.ForText(shown, line.Start, line.Length, x, baseline, fitted, label.Bold, outlineColor, outlineWidth));
+            Add(UIDrawCommand.ForText(shown, line.Start, line.Length, x, baseline, fitted, label.Bold, color));
         }
-    }
-
-    private void DrawOutlined(ReadOnlySpan<char> span, float x, float baseline, float size, bool bold, Color color, float width)
-    {
-        int steps = width <= 1.5f ? 4 : OutlineDirections.Length;
-        int stride = OutlineDirections.Length / steps;
-        for (int k = 0; k < OutlineDirections.Length; k += stride)
-        {
-            var d = OutlineDirections[k] * width;
-            text.DrawLine(span, x + d.X, baseline + d.Y, size, bold, color);
-        }
-    }
-
-    private static Vector2[] MakeDirections(int n)
-    {
-        var d = new Vector2[n];
-        for (int i = 0; i < n; i++) d[i] = new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
-        return d;
     }
 
     private static Vector4 V(PColor c) => new(c.R, c.G, c.B, c.A);
 
     public void Dispose()
     {
+        atlas?.Dispose();
         shapes.Dispose();
         icons.Dispose();
         if (ownsText) text.Dispose();
