@@ -162,6 +162,8 @@ public static class WindowProgram
                         if (stages != null) Console.WriteLine(stages.Report());
                         var stats = renderer.Stats;
                         Console.WriteLine($"  last frame    {stats.Triangles} triangles, {stats.ModelsDrawn} models and chunks drawn, {stats.ModelsCulled} culled; shadow map {stats.ShadowTriangles} triangles in {stats.ShadowDrawCalls} draws; static chunks built {renderer.StaticRebuilds} times");
+                        foreach (var layer in layers)
+                            if (layer is UI.UIWindowLayer { Renderer: { } ui }) Console.WriteLine(ui.CacheReport());
                         break;
                     }
                 }

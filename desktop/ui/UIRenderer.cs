@@ -87,6 +87,19 @@ public sealed class UIRenderer : IDisposable
     /// <summary>The cached pictures of runs of elements, once a frame has been drawn with them; for tests and measurements.</summary>
     public UISpriteCache? Runs => runs;
 
+    /// <summary>The last frame's elements, those of them shown from cached pictures, and those pictures.</summary>
+    public int Elements => itemCount;
+    public int CachedElements { get; private set; }
+    public int Pictures { get; private set; }
+
+    /// <summary>Pictures baked since the start: the cache's own cost, one element's drawing each.</summary>
+    public long Bakes { get; private set; }
+
+    /// <summary>One line for the bench: how much of the last frame's UI came from the cache.</summary>
+    public string CacheReport() => caching
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  interface     last frame {CachedElements} of {Elements} elements from {Pictures} cached pictures; {Bakes} pictures baked in the run")
+        : "  interface     every element drawn step by step (" + CacheVariable + "=0)";
+
     /// <summary>Lays the UI out for the current screen size and draws it.</summary>
     public void Draw(Engine engine)
     {
@@ -104,6 +117,7 @@ public sealed class UIRenderer : IDisposable
         if (cached && FindRuns(screenWidth, screenHeight)) Bake();
 
         bool showing = false;
+        int cachedElements = 0, pictures = 0;
         for (int i = 0; i < itemCount;)
         {
             ref var item = ref items[i];
@@ -117,6 +131,8 @@ public sealed class UIRenderer : IDisposable
             if (fromAtlas)
             {
                 atlas!.Show(item.Run!);
+                pictures++;
+                cachedElements += item.RunEnd - i;
                 i = item.RunEnd;
                 continue;
             }
@@ -124,6 +140,8 @@ public sealed class UIRenderer : IDisposable
             i++;
         }
         if (showing) UISpriteAtlas.EndShowing();
+        CachedElements = cachedElements;
+        Pictures = pictures;
 
         DrawFocus(engine);
         Rlgl.DrawRenderBatchActive();
@@ -289,6 +307,7 @@ public sealed class UIRenderer : IDisposable
             var last = items[items[i].RunEnd - 1];
             atlas.Bake(run, steps.AsSpan(items[i].Start, last.Start + last.Count - items[i].Start), player);
             UISpriteCache.MarkBaked(run);
+            Bakes++;
         }
         atlas.EndBaking();
     }
