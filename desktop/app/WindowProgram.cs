@@ -94,6 +94,13 @@ public static class WindowProgram
             var stages = measuring && options.BenchStages ? new FrameStages() : null;
             renderer.Stages = stages;
             int frames = 0;
+            // A processor rasteriser's swap waits until the last pixel is shaded, and its raster threads would then
+            // sit idle through the next frame's update and culling. There, each frame draws its offscreen part (the
+            // shadow map and the 3D picture) before the last frame is shown, and its window part (the screen pass
+            // and the UI) after: a frame is shown one frame later and the raster threads are kept busy. A graphics
+            // card's swap does not wait for it, so there a frame is shown as soon as it is drawn.
+            bool overlapFrames = renderer.RasterisesOnProcessor;
+            Raylib.BeginDrawing();
 
             // ---- the loop ----
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -128,28 +135,29 @@ public static class WindowProgram
                 }
                 stages?.Mark(FrameStages.Stage.Update);
 
-                // Draw: the 3D picture, then the UI over it; while a scene loads, its loading screen alone.
-                Raylib.BeginDrawing();
-                    if (engine.Loading == null) renderer.Draw(engine, width, height);
-                    else
-                    {
-                        Raylib.ClearBackground(Raylib_cs.Color.Black);
-                        if (logLoads) LogLoadFrame(engine, frames + 1);
-                    }
-                    foreach (var layer in layers) layer.Draw(engine, width, height);
-                    stages?.Mark(FrameStages.Stage.Interface);
+                // Draw: the 3D picture, then the UI over it; while a scene loads, its loading screen alone (the
+                // last frame shown between the two parts when frames overlap, see above).
+                bool scene = engine.Loading == null;
+                if (scene) renderer.DrawOffscreen(engine, width, height);
+                if (overlapFrames) Present(stages);
+                if (scene) renderer.DrawToWindow();
+                else
+                {
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
+                    if (logLoads) LogLoadFrame(engine, frames + 1);
+                }
+                foreach (var layer in layers) layer.Draw(engine, width, height);
+                stages?.Mark(FrameStages.Stage.Interface);
 
-                    frames++;
-                    if (capturing && frames >= Math.Max(1, options.ScreenshotFrames))
-                    {
-                        exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 1;
-                        Raylib.EndDrawing();
-                        break;
-                    }
-                    if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenCapture.NextPath(options.DataDir));
-                    if (Raylib.IsKeyPressed(KeyboardKey.F9)) SaveSession(session, options, engine, played);
-                Raylib.EndDrawing();
-                stages?.Mark(FrameStages.Stage.Present);
+                frames++;
+                if (capturing && frames >= Math.Max(1, options.ScreenshotFrames))
+                {
+                    exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 1;
+                    break;
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(ScreenCapture.NextPath(options.DataDir));
+                if (Raylib.IsKeyPressed(KeyboardKey.F9)) SaveSession(session, options, engine, played);
+                if (!overlapFrames) Present(stages);
 
                 if (bench != null && !loading)
                 {
@@ -159,6 +167,7 @@ public static class WindowProgram
                     {
                         Console.WriteLine(bench.Report(engine.Scene.Name));
                         Console.WriteLine(PictureLine(engine, renderer));
+                        Console.WriteLine(OrderLine(renderer));
                         if (stages != null) Console.WriteLine(stages.Report());
                         var stats = renderer.Stats;
                         Console.WriteLine($"  last frame    {stats.Triangles} triangles, {stats.ModelsDrawn} models and chunks drawn, {stats.ModelsCulled} culled; shadow map {stats.ShadowTriangles} triangles in {stats.ShadowDrawCalls} draws; static chunks built {renderer.StaticRebuilds} times");
@@ -202,6 +211,17 @@ public static class WindowProgram
             Raylib.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// Shows the frame drawn onto the window and reads the devices (raylib does both as a drawing scope ends),
+    /// then opens the next drawing scope.
+    /// </summary>
+    private static void Present(FrameStages? stages)
+    {
+        Raylib.EndDrawing();
+        stages?.Mark(FrameStages.Stage.Present);
+        Raylib.BeginDrawing();
     }
 
     /// <summary>FIRELANE_LOAD_LOG=1: where each scene load's time went, and the bar as each frame of the loading screen showed it.</summary>
@@ -270,6 +290,11 @@ public static class WindowProgram
             ? $" (the GL offers {renderer.SamplesOffered} for {settings.AntialiasingSamples}: edges smoothed in the screen pass)" : "";
         return $"  picture       view {view}, antialiasing {settings.AntialiasingSamples} samples asked, {renderer.AntialiasingSamples} had{smoothing}; shadows {shadows}; screen effects {effects}";
     }
+
+    /// <summary>How the frame was handed to the GL: on a processor rasteriser in pieces and a frame ahead.</summary>
+    private static string OrderLine(SceneRenderer renderer) => renderer.RasterisesOnProcessor
+        ? $"  frame order   {renderer.RendererName}, a processor rasteriser: passes flushed every {RasterPacer.Triangles} triangles, each frame shown once the next one's picture is drawn"
+        : $"  frame order   {renderer.RendererName}: each frame shown as soon as it is drawn";
 
     /// <summary>The first scene, from the content the program configured the engine with.</summary>
     private static bool OpenFirstScene(Engine engine, string? scene)

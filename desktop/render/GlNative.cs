@@ -4,7 +4,8 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// The few GL calls the raylib binding does not expose usefully: a framebuffer blit with its real arguments
-/// (the binding declares none), drawing many ranges of a 32-bit element buffer in one call, and switching multisampling. Reached through the GL loader's function
+/// (the binding declares none), drawing many ranges of a 32-bit element buffer in one call, switching multisampling,
+/// flushing and naming the renderer. Reached through the GL loader's function
 /// pointers inside the raylib library; where they are missing the renderer simply does without.
 /// </summary>
 internal static unsafe class GlNative
@@ -34,6 +35,8 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, int*, uint, void**, int, void> glMultiDrawElements;
     private static delegate* unmanaged<uint, int, uint, void*, void> glDrawElements;
     private const uint UnsignedInt = 0x1405;
+    private static delegate* unmanaged<void> glFlush;
+    private static delegate* unmanaged<uint, byte*> glGetString;
     private const uint Triangles = 0x0004;
     private const uint DepthBufferBit = 0x0100;
 
@@ -60,6 +63,8 @@ internal static unsafe class GlNative
         glFinish = (delegate* unmanaged<void>)Pointer(lib, "glad_glFinish");
         glMultiDrawElements = (delegate* unmanaged<uint, int*, uint, void**, int, void>)Pointer(lib, "glad_glMultiDrawElements");
         glDrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Pointer(lib, "glad_glDrawElements");
+        glFlush = (delegate* unmanaged<void>)Pointer(lib, "glad_glFlush");
+        glGetString = (delegate* unmanaged<uint, byte*>)Pointer(lib, "glad_glGetString");
     }
 
     /// <summary>The function pointer stored in an exported loader variable, or null.</summary>
@@ -196,6 +201,23 @@ internal static unsafe class GlNative
     {
         Load();
         if (glFinish != null) glFinish();
+    }
+
+    /// <summary>The GL's renderer string (which device draws), empty when unknown.</summary>
+    public static string RendererName()
+    {
+        Load();
+        if (glGetString == null) return "";
+        const uint Renderer = 0x1F01;
+        var text = glGetString(Renderer);
+        return text == null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+    }
+
+    /// <summary>Hands the GL commands queued so far to the driver's workers without waiting for them.</summary>
+    public static void Flush()
+    {
+        Load();
+        if (glFlush != null) glFlush();
     }
 
     /// <summary>The oldest pending GL error code, 0 for none (diagnostics).</summary>

@@ -29,6 +29,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public const float OccluderDistance = 160f;
 
+    /// <summary>
+    /// Moving models nearer than this are drawn before the city: the truck in front of the chase camera and
+    /// the cars round it, which hide the street behind them. Farther cars hide little and go after it.
+    /// </summary>
+    private const float EarlyModelDistance = 30f;
+
     /// <summary>Frames a render image may go undrawn before its texture is freed.</summary>
     private const int ImageIdleFrames = 600;
 
@@ -49,13 +55,18 @@ public sealed class SceneRenderer : IDisposable
     private readonly FarMarkerPass farMarkers = new();
     private readonly DrawRanges ranges = new();
     private readonly OcclusionBuffer occlusion = new();
+    private readonly RasterPacer pacer;
     private readonly List<StaticBatcher.Chunk> nearby = new();
     private StaticBatcher.Chunk[] seen = new StaticBatcher.Chunk[256];
     private float[] seenDistance = new float[256];
+    private ModelRenderer[] shown = new ModelRenderer[64];
+    private float[] modelDistance = new float[64];
     private readonly List<Camera> order = new();
     private readonly Dictionary<RenderImage, (RenderTexture2D texture, int lastFrame)> images = new();
     private readonly List<RenderImage> idleImages = new();
     private int frame;
+    private WindowPart rest;
+    private bool pending;
 
     public SceneRenderer()
     {
@@ -65,7 +76,19 @@ public sealed class SceneRenderer : IDisposable
         sky = new SkyPass();
         particles = new ParticlePass();
         screen = new ScreenPass();
+        RendererName = GlNative.RendererName();
+        RasterisesOnProcessor = ProcessorRaster.IsRenderer(RendererName);
+        pacer = new RasterPacer(RasterisesOnProcessor);
     }
+
+    /// <summary>
+    /// True when the GL rasterises on the processor: the picture is then handed to its raster threads in pieces
+    /// as it is drawn, and the frame loop draws the next frame's picture before it shows the last one.
+    /// </summary>
+    public bool RasterisesOnProcessor { get; }
+
+    /// <summary>The GL's name for the device that draws.</summary>
+    public string RendererName { get; }
 
     public FrameStats Stats { get; } = new();
 
@@ -105,7 +128,20 @@ public sealed class SceneRenderer : IDisposable
             if (renderers[i].Parts.Count > 0) meshes.Get(renderers[i]);
     }
 
+    /// <summary>Draws the whole frame onto the window: <see cref="DrawOffscreen"/> then <see cref="DrawToWindow"/>.</summary>
     public void Draw(Engine engine, int screenWidth, int screenHeight)
+    {
+        DrawOffscreen(engine, screenWidth, screenHeight);
+        DrawToWindow();
+    }
+
+    /// <summary>
+    /// The frame's first part, which draws only into the renderer's own targets: the shadow map, the light pools,
+    /// the render images and, when the picture goes through the screen pass, the screen cameras up to the main
+    /// one. The window's pixels are left alone, so this may run while the window still holds the last frame,
+    /// before it is shown. <see cref="DrawToWindow"/> finishes the frame.
+    /// </summary>
+    public void DrawOffscreen(Engine engine, int screenWidth, int screenHeight)
     {
         frame++;
         Stats.Reset();
@@ -130,6 +166,7 @@ public sealed class SceneRenderer : IDisposable
         Stages?.Mark(FrameStages.Stage.Shadows);
 
         SortCameras(world);
+        var light = new FrameLight(zenith, horizon, ground, sunDir, sunRgb);
         // Render images first, so screen cameras and the UI show this frame's pictures.
         for (int i = 0; i < order.Count; i++)
         {
@@ -137,13 +174,12 @@ public sealed class SceneRenderer : IDisposable
             if (cam.TargetImage == null) continue;
             var rt = TextureFor(cam.TargetImage);
             Raylib.BeginTextureMode(rt);
-            DrawCamera(world, settings, cam, cam.TargetImage.Width, cam.TargetImage.Height, true, zenith, horizon, ground, sunDir, sunRgb);
+            DrawCamera(world, settings, cam, cam.TargetImage.Width, cam.TargetImage.Height, true, light);
             Raylib.EndTextureMode();
             cam.TargetImage.FrameCount++;
             Stages?.Mark(FrameStages.Stage.Picture);
         }
 
-        bool first = true;
         // The window's own pixel size: raylib's framebuffer size still holds the last render image's after one was drawn.
         int pixelsWide = Raylib.GetRenderWidth(), pixelsHigh = Raylib.GetRenderHeight();
         int asked = settings.AntialiasingSamples;
@@ -163,21 +199,55 @@ public sealed class SceneRenderer : IDisposable
         if (!offscreen) method = AntialiasingMethod.None;
         Antialiasing = method;
         AntialiasingSamples = method switch { AntialiasingMethod.Multisample => multisample.Obtained, AntialiasingMethod.EdgeSmoothing => 1, _ => 0 };
-        for (int i = 0; i < order.Count; i++)
+
+        rest = new WindowPart(world, settings, light, screenWidth, screenHeight, offscreen, sampling, method, effects ? world.Volume : null);
+        if (offscreen)
+        {
+            for (int i = 0; i < order.Count; i++)
+            {
+                var cam = order[i];
+                if (cam.TargetImage != null) continue;
+                DrawCamera(world, settings, cam, screenWidth, screenHeight, rest.First, light);
+                rest.First = false;
+                Stages?.Mark(FrameStages.Stage.Picture);
+                if (cam == main)
+                {
+                    rest.NextCamera = i + 1;
+                    break;
+                }
+            }
+            if (rest.NextCamera == 0) rest.NextCamera = order.Count;
+        }
+        // Hand the picture to the rasteriser now: it shades while the frame goes on (or the last one is shown).
+        Rlgl.DrawRenderBatchActive();
+        if (RasterisesOnProcessor) GlNative.Flush();
+        pending = true;
+    }
+
+    /// <summary>
+    /// The frame's second part, onto the window: the screen pass over the picture and the cameras after the main
+    /// one, or, when the picture goes straight to the window, every screen camera. The UI draws after it.
+    /// </summary>
+    public void DrawToWindow()
+    {
+        if (!pending) return;
+        pending = false;
+        var part = rest;
+        rest = default;
+        if (part.Offscreen)
+        {
+            ToScreen(part.Sampling, part.Method, part.Volume);
+            Stages?.Mark(FrameStages.Stage.Effects);
+        }
+        bool first = part.First;
+        for (int i = part.NextCamera; i < order.Count; i++)
         {
             var cam = order[i];
             if (cam.TargetImage != null) continue;
-            DrawCamera(world, settings, cam, screenWidth, screenHeight, first, zenith, horizon, ground, sunDir, sunRgb);
+            DrawCamera(part.World!, part.Settings!, cam, part.Width, part.Height, first, part.Light);
             first = false;
             Stages?.Mark(FrameStages.Stage.Picture);
-            if (offscreen && cam == main)
-            {
-                ToScreen(sampling, method, effects ? world.Volume : null);
-                offscreen = false;
-                Stages?.Mark(FrameStages.Stage.Effects);
-            }
         }
-        if (offscreen) ToScreen(sampling, method, effects ? world.Volume : null);
         Stages?.Mark(FrameStages.Stage.Effects);
         if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
         // The UI draws next, over the whole picture: no depth test, the usual blending.
@@ -204,6 +274,7 @@ public sealed class SceneRenderer : IDisposable
         var grid = new ShadowGrid(sunDir, dist * ShadowSpan / size);
         var square = grid.SquareAround(center, size);
         ref var mat = ref shadows.Material;
+        pacer.Begin();
         if (StaticShadowCache.Serves(size))
         {
             // The city's casters come from the cache; only what moves is drawn over them.
@@ -230,6 +301,7 @@ public sealed class SceneRenderer : IDisposable
             if (mesh.IsEmpty) continue;
             casterDraw.Draw(mesh, r.Transform.RenderMatrix);
             Stats.Shadow(mesh.TriangleCount);
+            pacer.Drew(mesh.TriangleCount);
         }
         casterDraw.End();
         shadows.End();
@@ -252,14 +324,16 @@ public sealed class SceneRenderer : IDisposable
             if (ranges.Count == 0) continue;
             chunkDraw.Draw(c.Mesh, ranges);
             Stats.Shadow(ranges.Triangles);
+            pacer.Drew(ranges.Triangles);
         }
         chunkDraw.End();
     }
 
-    private void DrawCamera(RenderWorld world, GraphicsSettings settings, Camera cam, int width, int height, bool clearColor,
-        GameColor zenith, GameColor horizon, GameColor ground, Vector3 sunDir, Vector3 sunRgb)
+    private void DrawCamera(RenderWorld world, GraphicsSettings settings, Camera cam, int width, int height, bool clearColor, in FrameLight light)
     {
+        var (zenith, horizon, ground, sunDir, sunRgb) = (light.Zenith, light.Horizon, light.Ground, light.SunDirection, light.SunRgb);
         float far = settings.EffectiveFarClip(cam);
+        pacer.Begin();
         switch (cam.Clear)
         {
             case CameraClear.Sky: SkyPass.Clear(horizon); break;
@@ -298,6 +372,13 @@ public sealed class SceneRenderer : IDisposable
         ref var mat = ref lit.Material;
         int count = GatherChunks(cam, pos, far, frustum);
         var hidden = cam.Orthographic ? null : DrawOccluders(cam.NearClip, view, projection, pos, count);
+        var renderers = world.MovingRenderers;
+        int models = GatherModels(renderers, cam, pos, frustum, hidden);
+        // The truck and the cars beside it first: they cover much of the street behind them, and what the depth
+        // test throws away is never shaded. Then the city nearest first, then the farther models.
+        int early = 0;
+        while (early < models && modelDistance[early] < EarlyModelDistance && IsOpaque(shown[early])) early++;
+        DrawModels(0, early, ref mat);
         chunkDraw.Begin(ref mat);
         for (int i = 0; i < count; i++)
         {
@@ -309,21 +390,10 @@ public sealed class SceneRenderer : IDisposable
             chunkDraw.Draw(c.Mesh, ranges);
             Stats.Draw(ranges.Triangles);
             Stats.Drawn();
+            pacer.Drew(ranges.Triangles);
         }
         chunkDraw.End();
-        var renderers = world.MovingRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer) || r.SeenFromAfar) continue;
-            var box = r.WorldBounds;
-            if (!frustum.Intersects(box) || (hidden != null && hidden.IsHidden(box)) || ChunkLod.IsSmallAndFar(box, pos)) { Stats.Culled(); continue; }
-            var mesh = meshes.Get(r);
-            if (mesh.IsEmpty) continue;
-            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
-            Stats.Draw(mesh.TriangleCount);
-            Stats.Drawn();
-        }
+        DrawModels(early, models, ref mat);
         if (cam.Clear == CameraClear.Sky)
         {
             // The sky after the solid models, before the see-through particles: shaded only where it shows.
@@ -395,6 +465,56 @@ public sealed class SceneRenderer : IDisposable
         return occlusion;
     }
 
+    /// <summary>
+    /// The moving models the camera sees (in view, not hidden, not too small for their distance), nearest first,
+    /// into <see cref="shown"/>; returns how many.
+    /// </summary>
+    private int GatherModels(IReadOnlyList<ModelRenderer> renderers, Camera cam, Vector3 pos, in Frustum frustum, OcclusionBuffer? hidden)
+    {
+        int count = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Visible || r.Parts.Count == 0 || !cam.Sees(r.SceneObject.Layer) || r.SeenFromAfar) continue;
+            var box = r.WorldBounds;
+            if (!frustum.Intersects(box) || (hidden != null && hidden.IsHidden(box)) || ChunkLod.IsSmallAndFar(box, pos)) { Stats.Culled(); continue; }
+            if (count == shown.Length)
+            {
+                Array.Resize(ref shown, count * 2);
+                Array.Resize(ref modelDistance, count * 2);
+            }
+            shown[count] = r;
+            modelDistance[count] = ChunkCulling.DistanceTo(box, pos);
+            count++;
+        }
+        Array.Sort(modelDistance, shown, 0, count);
+        return count;
+    }
+
+    /// <summary>Draws <see cref="shown"/> models from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    private void DrawModels(int from, int to, ref Material mat)
+    {
+        for (int i = from; i < to; i++)
+        {
+            var r = shown[i];
+            var mesh = meshes.Get(r);
+            if (mesh.IsEmpty) continue;
+            Raylib.DrawMesh(mesh.Mesh, mat, GlSpace.Model(r.Transform.RenderMatrix));
+            Stats.Draw(mesh.TriangleCount);
+            Stats.Drawn();
+            pacer.Drew(mesh.TriangleCount);
+        }
+    }
+
+    /// <summary>No part of the model is see-through: drawn before the city, it blends with nothing.</summary>
+    private static bool IsOpaque(ModelRenderer model)
+    {
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Color.A < 1f) return false;
+        return true;
+    }
+
     private void SortCameras(RenderWorld world)
     {
         order.Clear();
@@ -435,6 +555,43 @@ public sealed class SceneRenderer : IDisposable
             img.TextureId = 0;
         }
         idleImages.Clear();
+    }
+
+    /// <summary>The frame's sky and sun colours, worked out once and used by every camera.</summary>
+    private readonly record struct FrameLight(GameColor Zenith, GameColor Horizon, GameColor Ground, Vector3 SunDirection, Vector3 SunRgb);
+
+    /// <summary>What <see cref="DrawOffscreen"/> leaves for <see cref="DrawToWindow"/> to draw.</summary>
+    private struct WindowPart
+    {
+        public RenderWorld? World;
+        public GraphicsSettings? Settings;
+        public FrameLight Light;
+        public int Width, Height;
+        /// <summary>The picture waits in the picture target for the screen pass.</summary>
+        public bool Offscreen;
+        public bool Sampling;
+        public AntialiasingMethod Method;
+        public PostProcessVolume? Volume;
+        /// <summary>No screen camera has drawn yet: the next one clears the colours.</summary>
+        public bool First;
+        /// <summary>The first camera in the sorted order still to draw.</summary>
+        public int NextCamera;
+
+        public WindowPart(RenderWorld world, GraphicsSettings settings, FrameLight light, int width, int height,
+            bool offscreen, bool sampling, AntialiasingMethod method, PostProcessVolume? volume)
+        {
+            World = world;
+            Settings = settings;
+            Light = light;
+            Width = width;
+            Height = height;
+            Offscreen = offscreen;
+            Sampling = sampling;
+            Method = method;
+            Volume = volume;
+            First = true;
+            NextCamera = 0;
+        }
     }
 
     public void Dispose()
