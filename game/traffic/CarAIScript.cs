@@ -314,11 +314,11 @@ public sealed class CarAIScript : Component
         return max.X - min.X > FurnitureSize || max.Z - min.Z > FurnitureSize;
     }
 
-    /// <summary>Wheels roll at the car's own speed: the angle grows by distance over radius; they are turned only where a player could see them roll.</summary>
+    /// <summary>Wheels roll at the car's own speed: the angle grows by distance over radius; they are turned only where a player could see them roll (never in a run nobody watches).</summary>
     private void SpinWheels(float dt)
     {
         r = (r + _speed * dt / MathF.Max(wheelRadius, 0.05f) * RadiansToDegrees) % 360f;
-        if (cWheels.Count == 0 || !NearTheView()) return;
+        if (cWheels.Count == 0 || Engine.Unseen || !NearTheView()) return;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, r / RadiansToDegrees);
         for (int i = 0; i < cWheels.Count && i < wheelRest.Length; i++) cWheels[i].LocalRotation = wheelRest[i] * spin;
     }

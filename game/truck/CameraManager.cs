@@ -232,7 +232,7 @@ public sealed class CameraManager : Component
     private void ClearCockpit()
     {
         var body = truck?.Transform;
-        if (body == null) return;
+        if (body == null || Engine.Unseen) return;
         foreach (var model in body.SceneObject.GetComponentsInChildren<ModelRenderer>(includeInactive: true))
             cockpitClearing.Watch(model);
         cockpitClearing.ClearSights();

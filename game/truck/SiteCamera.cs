@@ -42,6 +42,8 @@ public abstract class SiteCamera : Component
         Transform.Position = truck.TransformPoint(StartPoint);
         freePosition = Transform.Position;
         target = MakePivot(truck);
+        // What the view hides only shows: a run nobody watches leaves the truck's and the trees' parts as they are.
+        if (Engine.Unseen) return;
         var tool = ToolRoot(truck);
         foreach (var model in truck.SceneObject.GetComponentsInChildren<ModelRenderer>(includeInactive: true))
             if (tool == null || !model.Transform.IsChildOf(tool)) clearing.Watch(model);
@@ -73,6 +75,7 @@ public abstract class SiteCamera : Component
             rotationDamping, heightDamping, pivot, dt);
         freePosition = Transform.Position;
         Transform.Position = clearance.Apply(Engine.Physics, pivot, freePosition, dt);
+        if (Engine.Unseen) return;
 
         var eye = Transform.Position;
         clearing.ClearSights();

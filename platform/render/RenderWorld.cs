@@ -81,9 +81,24 @@ public sealed class RenderWorld
 
     internal void Remove(ModelRenderer r)
     {
-        renderers.Remove(r);
+        RemoveLatest(renderers, r);
         if (r.Static) StaticVersion++;
-        else moving.Remove(r);
+        else RemoveLatest(moving, r);
+    }
+
+    /// <summary>
+    /// Takes an item that is in the list once out of it, looking from the end: what is switched off and on again and
+    /// again (the beacons' lamps, a few times a second) was added last, and a look from the front walked the city's
+    /// thousands of models each time. The order of the others stays as it was.
+    /// </summary>
+    private static void RemoveLatest<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     internal void StaticChanged() => StaticVersion++;

@@ -35,4 +35,28 @@ public class RenderWorldTests
         Assert.Equal(new[] { house }, world.MovingRenderers);
         Assert.Equal(2, world.Renderers.Count);
     }
+
+    [Fact]
+    public void Models_switched_off_and_on_leave_the_others_in_the_order_they_came()
+    {
+        var engine = new Engine();
+        var world = RenderWorld.Of(engine);
+        var models = Enumerable.Range(0, 6).Select(i =>
+        {
+            var m = new SceneObject(engine, "M" + i).AddComponent<ModelRenderer>();
+            m.AddPart(new MeshPart(MeshShape.Box, Vector3.One, Vector3.Zero, Color.White));
+            return m;
+        }).ToArray();
+
+        models[1].SceneObject.SetActive(false);          // from the middle
+        models[5].SceneObject.SetActive(false);          // the last one, off and on again: a beacon's lamp
+        models[5].SceneObject.SetActive(true);
+        models[5].SceneObject.SetActive(false);
+        models[0].SceneObject.SetActive(false);          // the first
+        models[1].SceneObject.SetActive(true);
+
+        var expected = new[] { models[2], models[3], models[4], models[1] };
+        Assert.Equal(expected, world.Renderers);
+        Assert.Equal(expected, world.MovingRenderers);
+    }
 }
