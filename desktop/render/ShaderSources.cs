@@ -238,7 +238,10 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
-    /// <summary>The sky: a gradient by view height with a glow around the sun, rebuilt per pixel from the camera's basis.</summary>
+    /// <summary>
+    /// The sky: a gradient by view height with a glow around the sun, rebuilt per pixel from the camera's basis; the
+    /// variant with STARS defined adds the night's stars.
+    /// </summary>
     public const string SkyFragment = """
         #version 330
         uniform vec2 resolution;
@@ -254,6 +257,7 @@ internal static class ShaderSources
         uniform float stars;
         out vec4 finalColor;
 
+        #ifdef STARS
         float hash(vec3 p) { return fract(sin(dot(p, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
 
         // A star in one cell of a hundred and sixty round the sky in each axis, at a random place in the cell, twinkle-free.
@@ -266,6 +270,7 @@ internal static class ShaderSources
             vec3 at = cell + 0.5 + (vec3(hash(cell + 17.0), hash(cell + 31.0), hash(cell + 47.0)) - 0.5) * 0.5;
             return smoothstep(0.32, 0.0, length(d - at)) * (0.35 + 0.65 * (r - 0.982) / 0.018);
         }
+        #endif
 
         void main()
         {
@@ -278,19 +283,24 @@ internal static class ShaderSources
             float s = max(dot(dir, -sunDir), 0.0);
             color += sunColor * (pow(s, 600.0) * 1.5 + pow(s, 12.0) * 0.18);
             // Stars fade out into the haze over the horizon.
-            if (stars > 0.0 && h > 0.0) color += vec3(0.9, 0.93, 1.0) * (stars * starAt(dir) * smoothstep(0.02, 0.3, h));
+        #ifdef STARS
+            if (h > 0.0) color += vec3(0.9, 0.93, 1.0) * (stars * starAt(dir) * smoothstep(0.02, 0.3, h));
+        #endif
             finalColor = vec4(color, 1.0);
         }
         """;
 
+    /// <summary>The sky's program, with the stars or without them (by day the hashing of every sky pixel is wasted).</summary>
+    public static string SkyFragmentFor(bool stars) =>
+        stars ? SkyFragment.Replace("#version 330\n", "#version 330\n#define STARS\n", StringComparison.Ordinal) : SkyFragment;
+
     /// <summary>
-    /// From the picture to the screen: edge smoothing where the picture has one sample a pixel, then colour
-    /// grading (exposure, contrast, saturation, warmth) and a vignette; with the neutral values, only the first.
+    /// From the picture to the screen: edge smoothing where the picture has one sample a pixel (the variant with
+    /// SMOOTHING defined), then colour grading (exposure, contrast, saturation, warmth) and a vignette.
     /// </summary>
     public const string ScreenFragment = """
         #version 330
         uniform sampler2D texture0;
-        uniform int smoothing;
         uniform float exposure;
         uniform float contrast;
         uniform float saturation;
@@ -309,9 +319,8 @@ internal static class ShaderSources
 
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
-        vec3 smoothed(vec2 uv, vec2 px)
+        vec3 smoothed(vec3 centre, vec2 uv, vec2 px)
         {
-            vec3 centre = texture(texture0, uv).rgb;
             // Half a pixel off on the diagonals, each filtered lookup is the mean of the 2x2 block on that corner.
             vec3 cnw = texture(texture0, uv + vec2(-0.5, 0.5) * px).rgb;
             vec3 cne = texture(texture0, uv + vec2(0.5, 0.5) * px).rgb;
@@ -340,8 +349,11 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 c = smoothing == 1 ? smoothed(gl_FragCoord.xy / resolution, 1.0 / resolution)
-                                    : texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+            // The pixel's own colour is read unfiltered: a filtered lookup at a texel's centre gives the same for four reads.
+            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+        #ifdef SMOOTHING
+            c = smoothed(c, gl_FragCoord.xy / resolution, 1.0 / resolution);
+        #endif
             c *= exposure;
             c = (c - 0.5) * contrast + 0.5;
             float grey = dot(c, vec3(0.299, 0.587, 0.114));
@@ -354,4 +366,8 @@ internal static class ShaderSources
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0);
         }
         """;
+
+    /// <summary>The screen pass's program, with the edge smoothing or without it.</summary>
+    public static string ScreenFragmentFor(bool smoothing) =>
+        smoothing ? ScreenFragment.Replace("#version 330\n", "#version 330\n#define SMOOTHING\n", StringComparison.Ordinal) : ScreenFragment;
 }
