@@ -33,7 +33,10 @@ public sealed class Fire : Component
     public SoundSource? aSource;
     public bool showAdditionalFire;
 
-    private readonly List<ParticleEmitter> emitters = new();
+    /// <summary>The fire's effects, gathered when it goes out; room for a fire's few made with it, not as it goes out.</summary>
+    private readonly List<ParticleEmitter> emitters = new(EffectRoom);
+
+    private const int EffectRoom = 8;
 
     protected override void BeforeFirstFrame()
     {

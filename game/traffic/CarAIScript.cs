@@ -132,7 +132,14 @@ public sealed class CarAIScript : Component
     private RenderWorld? renderWorld;
     private ModelRenderer? visibilityMesh;
     private CarAIOptimizationScript? optimization;
-    private Quaternion[] wheelRest = Array.Empty<Quaternion>();
+    /// <summary>
+    /// The wheels' rest turns, with room for a car's four made with the car: a spare car from the pool is set up
+    /// (this moment) on its first spawn, in the middle of a drive.
+    /// </summary>
+    private Quaternion[] wheelRest = new Quaternion[UsualWheels];
+
+    /// <summary>Wheels of the traffic's cars.</summary>
+    private const int UsualWheels = 4;
     private float speedBeforeHit;
     private CarAIScript? waitingFor;
     private Vector3 previousTarget;
@@ -159,7 +166,7 @@ public sealed class CarAIScript : Component
             footprintHalfWidth = box.Size.X * 0.5f;
             footprintHalfLength = box.Size.Z * 0.5f;
         }
-        wheelRest = new Quaternion[cWheels.Count];
+        if (wheelRest.Length < cWheels.Count) wheelRest = new Quaternion[cWheels.Count];
         for (int i = 0; i < cWheels.Count; i++) wheelRest[i] = cWheels[i].LocalRotation;
     }
 

@@ -56,7 +56,10 @@ public abstract class SiteCamera : Component
     /// <summary>Where the work is that the view must see: the fires still burning, the windows still waiting.</summary>
     protected abstract void CollectWork(List<Vector3> into);
 
-    private readonly List<Vector3> work = new();
+    private readonly List<Vector3> work = new(WorkRoom);
+
+    /// <summary>Points of work on site (fires, windows) the list has room for from the start.</summary>
+    private const int WorkRoom = 64;
 
     protected override void WhenDisabled() => clearing.Restore();
 

@@ -14,9 +14,18 @@ public sealed class ViewClearing
     /// <summary>Metres round the line of sight that are kept clear, so a part grazing the view's middle goes too.</summary>
     public const float Clearance = 0.6f;
 
-    private readonly List<ModelRenderer> models = new();
-    private readonly List<(ModelRenderer Model, MeshPart Part, Vector3 Size)> hidden = new();
-    private readonly List<Segment> sights = new();
+    private readonly List<ModelRenderer> models = new(Room);
+    private readonly List<(ModelRenderer Model, MeshPart Part, Vector3 Size)> hidden = new(HiddenRoom);
+    private readonly List<Segment> sights = new(Room);
+
+    /// <summary>Models watched and sights kept that the lists have room for from the start.</summary>
+    private const int Room = 64;
+
+    /// <summary>
+    /// Parts hidden at once that the list has room for from the start: a ladder swung along a facade hides a few
+    /// dozen, and the list doubling on the way made garbage at each new reach.
+    /// </summary>
+    private const int HiddenRoom = 256;
 
     private readonly record struct Segment(Vector3 From, Vector3 To);
 

@@ -55,6 +55,18 @@ public sealed class FrameAllocationLog : IFrameWatcher
         pieces[count++] = new Piece { Part = part, Type = component?.GetType(), Object = component?.SceneObject?.Name, Bytes = bytes };
     }
 
+    /// <summary>
+    /// The last frame's bytes but those of the pieces <paramref name="left"/> says so of, by part of the frame and
+    /// the component's type (null for the engine's own parts): a test's stand-in player, say, whose work is not the game's.
+    /// </summary>
+    public long BytesLeavingOut(Func<FramePart, Type?, bool> left)
+    {
+        long bytes = FrameBytes;
+        for (int i = 0; i < count; i++)
+            if (left(pieces[i].Part, pieces[i].Type)) bytes -= pieces[i].Bytes;
+        return bytes;
+    }
+
     /// <summary>The last frame's allocating pieces, largest first, and what fell outside them (the host's own work between frames' parts).</summary>
     public string Describe()
     {

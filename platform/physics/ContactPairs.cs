@@ -15,7 +15,10 @@ internal sealed class ContactPairs
         public int SeenStep;
     }
 
-    private readonly Dictionary<long, Entry> entries = new();
+    private readonly Dictionary<long, Entry> entries = new(Room);
+
+    /// <summary>Pairs touching at once that the table has room for from the start (a city's traffic holds some hundreds).</summary>
+    private const int Room = 1024;
 
     public int Count => entries.Count;
 

@@ -20,10 +20,16 @@ internal sealed class ContactTracker
     private readonly ContactPairs triggers = new();
     private readonly ContactPairs collisions = new();
     private readonly Dictionary<ulong, ColliderShape> shapesById;
-    private readonly List<ContactEvent> events = new();
-    private readonly List<(Collider A, Collider B)> ended = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
-    private readonly List<Component> receivers = new();
+    private readonly List<ContactEvent> events = new(Room);
+    private readonly List<(Collider A, Collider B)> ended = new(Room);
+    private readonly List<IDynamicTreeProxy> candidates = new(Room);
+    private readonly List<Component> receivers = new(Room);
+
+    /// <summary>
+    /// Contacts a step begins or ends, colliders a trigger looks at, components told, that the lists have room for
+    /// from the start: grown on the way, each first busier step (a queue of cars, the jet on a fire) made garbage.
+    /// </summary>
+    private const int Room = 256;
     private int step;
     private int dispatching = -1;
 

@@ -29,7 +29,10 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPost acceptRayHit;
     private readonly DynamicTree.SweepCastFilterPre acceptSweepCandidate;
     private readonly DynamicTree.SweepCastFilterPost acceptSweepHit;
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    private readonly List<IDynamicTreeProxy> candidates = new(CandidateRoom);
+
+    /// <summary>Colliders a box query has room for from the start, so that a first busier look makes no garbage.</summary>
+    private const int CandidateRoom = 256;
     private readonly AsideQueries aside;
     private QueryFilter filter;
 

@@ -121,7 +121,14 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < bodies.Count; i++) if (!bodies[i].SetAside) bodies[i].BeforeStep(dt);
         UpdateMovedColliders(false);
 
+        // The solver's own step is a piece of its own for a watcher: the library grows its tables the first time
+        // the world holds more of something than before, which is not the game's doing.
+        var watcher = engine.Watcher;
+        watcher?.PieceEnds(FramePart.PhysicsStep, null);
+        watcher?.PieceStarts();
         world.Step(dt, false);
+        watcher?.PieceEnds(FramePart.Solver, null);
+        watcher?.PieceStarts();
 
         contacts.FindContacts(world, bodies, staticTriggers);
         for (int i = 0; i < bodies.Count; i++) if (!bodies[i].SetAside) bodies[i].AfterStep();

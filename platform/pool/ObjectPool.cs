@@ -153,6 +153,7 @@ public sealed class ObjectPool
             {
                 root = new SceneObject(engine, RootName);
                 root.SetActive(false);
+                root.Transform.ReserveChildren(WaitingRoom);
             }
             return root;
         }
@@ -178,6 +179,8 @@ public sealed class ObjectPool
         {
             var obj = engine.Instantiate(template, position, rotation, parent);
             Adopt(obj, template, inPool: false);
+            // Its waiting list is made now, while an object is being built anyway, not when it first comes back.
+            StackFor(template);
             // Handed out active, built or reused: a template saved with its root switched off comes alive too.
             obj.SetActive(true);
             return obj;

@@ -32,7 +32,10 @@ public sealed class ParticleEmitter : Component
     private float emitCarry;
     private uint rng;
     private RenderWorld? world;
-    private readonly List<ParticleEmitter> childScratch = new();
+    private readonly List<ParticleEmitter> childScratch = new(ChildRoom);
+
+    /// <summary>Child effects the scratch list has room for from the start (a fire has a few): its first stop made garbage.</summary>
+    private const int ChildRoom = 8;
     private ParticlePreset? preset;
 
     public ParticleEmitter()

@@ -6,7 +6,13 @@ namespace Firelane.Platform.Scenes;
 /// </summary>
 internal sealed class ComponentList
 {
-    private Component?[] items = new Component?[64];
+    private Component?[] items = new Component?[Room];
+
+    /// <summary>
+    /// Components of one moment the list has room for from the start: a city's traffic brings some hundreds, and
+    /// the list doubling as the 65th car's script came on made 1 KB in the middle of a drive.
+    /// </summary>
+    private const int Room = 1024;
     private int count;
     private int holes;
     private readonly int slot;

@@ -37,6 +37,9 @@ internal sealed class ComponentTypeInfo
     /// </summary>
     private void MakeCallers(Type type)
     {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                methodNames.Add(m.Name);
         if (type.ContainsGenericParameters) return;
         for (var t = type; t != null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
         {
@@ -60,10 +63,19 @@ internal sealed class ComponentTypeInfo
     }
 
     /// <summary>A caller for the parameterless instance method <paramref name="name"/>, or null when the type has none.</summary>
-    public Action<Component>? Operation(string name) => operations.GetOrAdd(name, static (n, t) => Compile(t, n), Type);
+    public Action<Component>? Operation(string name) =>
+        operations.TryGetValue(name, out var known) ? known : !methodNames.Contains(name) ? null : operations.GetOrAdd(name, static (n, t) => Compile(t, n), Type);
 
     /// <summary>A receiver of the message <paramref name="name"/>: a method of that name taking nothing or one argument.</summary>
-    public MessageHandler? Message(string name) => messages.GetOrAdd(name, static (n, t) => CompileMessage(t, n), Type);
+    public MessageHandler? Message(string name) =>
+        messages.TryGetValue(name, out var known) ? known : !methodNames.Contains(name) ? null : messages.GetOrAdd(name, static (n, t) => CompileMessage(t, n), Type);
+
+    /// <summary>
+    /// Every instance method name of the type and its bases: a message sent up a tree asks each component on the
+    /// way for a name most of them do not have, and that answer needs no search (the search made some 100 KB at
+    /// the first splash on a fire).
+    /// </summary>
+    private readonly HashSet<string> methodNames = new(StringComparer.Ordinal);
 
     private static Action<Component>? Compile(Type type, string name)
     {

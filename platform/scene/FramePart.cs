@@ -7,8 +7,10 @@ public enum FramePart
     FirstFrame,
     /// <summary>A component's work before a physics step.</summary>
     PhysicsStepWork,
-    /// <summary>The physics step itself: the solver and the contact and trigger reports it raises.</summary>
+    /// <summary>The physics step: bodies following their transforms, contacts found and reported to the game.</summary>
     PhysicsStep,
+    /// <summary>The solver's own step within it (the physics library's work).</summary>
+    Solver,
     /// <summary>A component's per-frame work.</summary>
     EveryFrame,
     /// <summary>A call scheduled by name.</summary>

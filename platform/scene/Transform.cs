@@ -36,6 +36,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for that many children at once (a pool's root, which holds every object waiting in it).</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform Root
     {
         get
