@@ -15,8 +15,11 @@ internal static class ShadowCachePlan
     /// <summary>Texels of room below which a cache is not worth keeping (a map near the largest size a GL allows).</summary>
     public const int LeastMargin = 32;
 
-    /// <summary>Frames a redraw is spread over when the camera leaves time enough: each pays about a quarter.</summary>
-    public const int SpreadFrames = 4;
+    /// <summary>
+    /// Frames a redraw is spread over when the camera leaves time enough: each pays an eighth, a few milliseconds of
+    /// the raster threads' time at level 1 (a redraw fills about twice the texels the frame's map has).
+    /// </summary>
+    public const int SpreadFrames = 8;
 
     /// <summary>
     /// A square that drifts this near an edge of its cache (an eighth of the margin) starts the next however slowly

@@ -18,9 +18,8 @@ internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
     private bool backCleared;
 
     private readonly List<StaticBatcher.Chunk> queue = new();
-    private readonly List<int> queueTriangles = new();
     private readonly List<StaticBatcher.Chunk> nearby = new();
-    private int next;
+    private int next, nextMember;
 
     // This frame's drawing tools, for the schedule's calls back.
     private StaticBatcher statics = null!;
@@ -69,8 +68,7 @@ internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
         back.Ensure(square.Size);
         backCleared = false;
         queue.Clear();
-        queueTriangles.Clear();
-        next = 0;
+        next = nextMember = 0;
         int total = 0;
         var volume = grid.Volume(square);
         nearby.Clear();
@@ -82,13 +80,15 @@ internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
             ChunkCulling.SelectCasters(c.Spans, volume, ranges);
             if (ranges.Count == 0) continue;
             queue.Add(c);
-            queueTriangles.Add(ranges.Triangles);
             total += ranges.Triangles;
         }
         return total;
     }
 
-    /// <summary>Draws queued chunks into the back target until <paramref name="budget"/> triangles are drawn (at least one chunk).</summary>
+    /// <summary>
+    /// Draws queued casters into the back target, member by member, until <paramref name="budget"/> triangles are
+    /// drawn (at least one member): a chunk may be split between frames.
+    /// </summary>
     public int Draw(int budget)
     {
         back.Begin(grid, backSquare, clear: !backCleared);
@@ -99,11 +99,25 @@ internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
         while (next < queue.Count && (drawn == 0 || drawn < budget))
         {
             var c = queue[next];
-            ChunkCulling.SelectCasters(c.Spans, volume, ranges);
-            draw.Draw(c.Mesh, ranges);
-            stats.Shadow(ranges.Triangles);
-            drawn += queueTriangles[next];
-            next++;
+            var spans = c.Spans;
+            int from = nextMember, to = from;
+            while (to < spans.Length && (drawn == 0 || drawn < budget))
+            {
+                if (volume.Intersects(spans[to].Bounds)) drawn += spans[to].CasterCount / 3;
+                to++;
+            }
+            ChunkCulling.SelectCasters(spans.AsSpan(from, to - from), volume, ranges);
+            if (ranges.Count > 0)
+            {
+                draw.Draw(c.Mesh, ranges);
+                stats.Shadow(ranges.Triangles);
+            }
+            if (to < spans.Length) nextMember = to;
+            else
+            {
+                next++;
+                nextMember = 0;
+            }
         }
         draw.End();
         back.End();

@@ -105,8 +105,8 @@ public class ShadowCacheScheduleTests
         if (path == "standing") Assert.Equal(0, worstLater);
         else Assert.True(schedule.Redraws > 1, "the camera travelled but the cache never moved");
         // A camera at 6 m a frame crosses the margin in two frames: each redraw is drawn in the frame it starts.
-        // Backing and spinning at once it crosses it in six or so: halves.
-        int share = path switch { "straight at 90 km/h, 4 fps" => 1, "backing and turning" => 2, _ => ShadowCachePlan.SpreadFrames };
+        // Backing and spinning at once it crosses it in six or so: halves; swinging round a corner, quarters.
+        int share = path switch { "straight at 90 km/h, 4 fps" => 1, "backing and turning" => 2, "round corners" => 4, _ => ShadowCachePlan.SpreadFrames };
         Assert.True(worstLater <= Chunks * ChunkTriangles / share + ChunkTriangles,
             $"a frame after the first drew {worstLater} of a redraw's {Chunks * ChunkTriangles} triangles");
     }
@@ -178,9 +178,9 @@ public class ShadowCacheScheduleTests
         Assert.Equal(margin, ShadowCachePlan.Margin(mapSize, largest));
 
     [Theory]
-    [InlineData(40000, 40000, int.MaxValue, 10000)]  // standing: a quarter a frame
-    [InlineData(40000, 40000, 30, 10000)]            // slow: a quarter a frame
-    [InlineData(40000, 5000, 30, 10000)]             // a quarter of the whole, not of what is left
+    [InlineData(40000, 40000, int.MaxValue, 5000)]   // standing: an eighth a frame
+    [InlineData(40000, 40000, 30, 5000)]             // slow: an eighth a frame
+    [InlineData(40000, 5000, 30, 5000)]              // an eighth of the whole, not of what is left
     [InlineData(40000, 40000, 3, 20000)]             // 3 frames left, one kept in hand: halves
     [InlineData(40000, 40000, 1, 40000)]             // no time: all now
     [InlineData(40000, 40000, 0, 40000)]
@@ -204,11 +204,11 @@ public class ShadowCacheScheduleTests
     [Fact]
     public void The_next_cache_lies_ahead_the_way_the_square_moves()
     {
-        // Where the square will be in three frames (a redraw's last), and three quarters of the margin on along the axis it moves most.
+        // Where the square will be in seven frames (a redraw's last), and three quarters of the margin on along the axis it moves most.
         var next = ShadowCachePlan.Next(new ShadowSquare(60, -10, 1000, 4f), 6, -2, 0.2f, 30, 1200, 100, 0.1f);
-        Same(new ShadowSquare(60 + 18 + 75, -10 - 6 - 25, 1200, 4f + 0.6f + 2.5f), next);
+        Same(new ShadowSquare(60 + 42 + 75, -10 - 14 - 25, 1200, 4f + 1.4f + 2.5f), next);
         var alongSun = ShadowCachePlan.Next(new ShadowSquare(0, 0, 1000, 4f), 2, 0, 1f, 30, 1200, 100, 0.1f);
-        Same(new ShadowSquare(21, 0, 1200, 4f + 3f + 7.5f), alongSun);
+        Same(new ShadowSquare(29, 0, 1200, 4f + 7f + 7.5f), alongSun);
         // Two frames left: the redraw is done in this one, so the lead is taken from here.
         Same(new ShadowSquare(60 + 75, -10 - 25, 1200, 4f + 2.5f), ShadowCachePlan.Next(new ShadowSquare(60, -10, 1000, 4f), 6, -2, 0.2f, 2, 1200, 100, 0.1f));
         Same(new ShadowSquare(60, -10, 1200, 4f), ShadowCachePlan.Next(new ShadowSquare(60, -10, 1000, 4f), 0, 0, 0f, int.MaxValue, 1200, 100, 0.1f));
