@@ -85,7 +85,9 @@ public sealed class CarAIScript : Component
     /// Within this of the truck a car stays in the solver. Set aside nearer in, the autopilot's drives through the
     /// traffic came out some 10 s longer (a car the truck had shoved onto its lane drove in front of it, or was pushed
     /// a block down the road), and once in sixteen it did not get through at all; 40 m is under two seconds at the
-    /// truck's top speed, looked at four times a second.
+    /// truck's top speed, looked at four times a second. A car waiting there for the way to clear may leave it all the
+    /// same: standing in a queue round a truck stuck in a jam, a dozen of them kept the solver busy for nothing;
+    /// the truck coming near one brings it back before they touch.
     /// </summary>
     public const float SolverRadius = 40f;
 
@@ -378,7 +380,12 @@ public sealed class CarAIScript : Component
     /// <summary>The look ahead: stop for cars and the truck, drive on when the way is clear, ignore walls.</summary>
     public void CheckF()
     {
+        Look();
         KeepInSolverNearTruck();
+    }
+
+    private void Look()
+    {
         if (startStopAI) return;
         bool blocked = LookAhead() && !GoesFirst();
         if (!blocked && TruckSpotAhead())
@@ -400,16 +407,22 @@ public sealed class CarAIScript : Component
         moveSpeed = CarAISettings.CurrentSettings.carAISpeed;
     }
 
-    /// <summary>Lets the car leave the solver only while the truck is far; near it, it comes back (see <see cref="SolverRadius"/>).</summary>
+    /// <summary>
+    /// Lets the car leave the solver only while the truck is far or while it waits; near the truck, once it drives on, it
+    /// comes back (see <see cref="SolverRadius"/>). Asked after the look, so that a car the look lets go is back at once.
+    /// </summary>
     private void KeepInSolverNearTruck()
     {
         if (body == null || garageAi) return;
         var truck = PlayerCar.playerCarGo;
         bool far = truck == null || truck.IsDestroyed
                    || Vector3.DistanceSquared(truck.Transform.Position, myTransform.Position) > SolverRadius * SolverRadius;
-        bool aside = SetAsideWhenAlone && far;
+        bool aside = SetAsideWhenAlone && (far || Waiting);
         if (body.SetAsideWhenAlone != aside) body.SetAsideWhenAlone = aside;
     }
+
+    /// <summary>A car waiting in a queue or at a junction for the way to clear (not one standing after a crash).</summary>
+    private bool Waiting => moveSpeed == 0f && !startStopAI && !stopCar;
 
     /// <summary>
     /// Cars that wait for each other in a ring (two that see each other across a junction, or four round it,

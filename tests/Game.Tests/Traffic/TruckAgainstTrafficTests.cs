@@ -115,4 +115,32 @@ public class TruckAgainstTrafficTests
         Assert.True(car.wait >= CarAIScript.WaitsBeforeHorn);
         Assert.True(car.horn);
     }
+
+    [Fact]
+    public void A_car_waiting_behind_the_truck_leaves_the_solver_and_the_truck_backing_into_it_still_shoves_it()
+    {
+        var bed = new TruckTrafficBed();
+        var car = bed.CarAt("TrafficSedan", TruckTrafficBed.WaypointAt(-40f));
+        var body = car.GetComponent<RigidBody>()!;
+        bed.Run(12f);
+        Assert.True(car.Speed < 0.1f, "the car did not wait behind the truck");
+        Assert.True(body.IsSetAside, "a car waiting near the truck stayed in the solver");
+
+        var waited = car.Transform.Position;
+        bed.Pedal(-1f);
+        float fastestBack = 0f;
+        for (int i = 0; i < 60 * 5 && !car.startStopAI; i++)
+        {
+            bed.Engine.RunFrame(TruckTrafficBed.Frame);
+            fastestBack = MathF.Max(fastestBack, -bed.TruckForwardSpeed);
+        }
+        bed.Pedal(0f);
+        bed.Run(1f);
+
+        Assert.True(car.startStopAI, $"the truck backed at up to {fastestBack:F1} m/s and never met the car");
+        Assert.False(body.IsSetAside, "a car just hit by the truck is out of the solver");
+        Assert.True(waited.Z - car.Transform.Position.Z > 0.3f, $"the car was shoved {waited.Z - car.Transform.Position.Z:F2} m");
+        Assert.True(bed.Truck.Transform.Position.Z - car.Transform.Position.Z > NoseToTail - 0.5f, "the truck drove into the car");
+        Assert.True(Tilt(car) < 5f);
+    }
 }
