@@ -15,14 +15,6 @@ internal sealed class ChunkBuild
     public byte[] Packed = Array.Empty<byte>();
     public int PackedBytes;
 
-    /// <summary>The members' full meshes in runs by facing (see <see cref="FacingRuns"/>), and the runs' keys.</summary>
-    public readonly List<FaceRun> Runs = new();
-    public readonly List<float> Keys = new();
-
-    /// <summary>Scratch of the facing sort.</summary>
-    internal FacingRuns.Entry[] SortEntries = Array.Empty<FacingRuns.Entry>();
-    internal int[] SortOrder = Array.Empty<int>();
-
     /// <summary>The members' solid boxes in the world (building masses), for the occlusion test.</summary>
     public readonly List<Bounds> Occluders = new();
 
@@ -38,8 +30,6 @@ internal sealed class ChunkBuild
         PackedBytes = 0;
         Spans.Clear();
         Occluders.Clear();
-        Runs.Clear();
-        Keys.Clear();
         Buried.Clear();
     }
 }

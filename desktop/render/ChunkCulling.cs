@@ -15,14 +15,9 @@ internal sealed class ChunkCulling
     /// <summary>Members left out because nearer buildings hide them, since the counter was last read.</summary>
     public int Hidden { get; set; }
 
-    /// <summary>
-    /// Fills <paramref name="ranges"/> with what a camera at <paramref name="eye"/> draws of the chunk; a
-    /// perspective camera (<paramref name="runs"/> given) leaves out the full meshes' faces it sees from behind.
-    /// </summary>
-    public void Select(ReadOnlySpan<MemberSpan> spans, ReadOnlySpan<FaceRun> runs, ReadOnlySpan<float> keys, Vector3 eye, in Frustum frustum,
-        OcclusionBuffer? occlusion, DrawRanges ranges)
+    /// <summary>Fills <paramref name="ranges"/> with what a camera at <paramref name="eye"/> draws of the chunk.</summary>
+    public void Select(ReadOnlySpan<MemberSpan> spans, Vector3 eye, in Frustum frustum, OcclusionBuffer? occlusion, DrawRanges ranges)
     {
-        var eyeGl = GlSpace.Point(eye);
         ranges.Clear();
         if (picks.Length < spans.Length) picks = new MemberDetail[Math.Max(spans.Length, picks.Length * 2)];
         for (int i = 0; i < spans.Length; i++)
@@ -35,26 +30,12 @@ internal sealed class ChunkCulling
                 else pick = ChunkLod.For(DistanceTo(s.Bounds, eye));
             }
             picks[i] = pick;
-            if (pick == MemberDetail.Near) AddFacing(s.NearFirst, s.NearCount, s.RunFirst, s.RunCount, runs, keys, eyeGl, ranges);
-            else if (pick != MemberDetail.None) AddFacing(s.FarFirst, s.FarCount, s.FarRunFirst, s.FarRunCount, runs, keys, eyeGl, ranges);
+            if (pick == MemberDetail.Near) ranges.Add(s.NearFirst, s.NearCount);
+            else if (pick != MemberDetail.None) ranges.Add(s.FarFirst, s.FarCount);
         }
         // The small parts after all the rest: they lie in a block of their own, so neighbours join up there too.
         for (int i = 0; i < spans.Length; i++)
-        {
-            ref readonly var s = ref spans[i];
-            if (picks[i] == MemberDetail.FarWithSmallParts) AddFacing(s.SmallFirst, s.SmallCount, s.SmallRunFirst, s.SmallRunCount, runs, keys, eyeGl, ranges);
-        }
-    }
-
-    /// <summary>A mesh of a member: the front part of each of its runs by facing, or all of it without runs.</summary>
-    private static void AddFacing(int first, int count, int runFirst, int runCount, ReadOnlySpan<FaceRun> runs, ReadOnlySpan<float> keys, Vector3 eyeGl, DrawRanges ranges)
-    {
-        if (runCount == 0 || runs.Length < runFirst + runCount)
-        {
-            ranges.Add(first, count);
-            return;
-        }
-        for (int r = runFirst; r < runFirst + runCount; r++) ranges.Add(runs[r].First, FacingRuns.Visible(runs[r], keys, eyeGl));
+            if (picks[i] == MemberDetail.FarWithSmallParts) ranges.Add(spans[i].SmallFirst, spans[i].SmallCount);
     }
 
     /// <summary>

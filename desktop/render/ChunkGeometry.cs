@@ -50,12 +50,6 @@ internal static class ChunkGeometry
                 if (pass == 0) span.CasterCount = data.IndexCount - span.NearFirst;
             }
             span.NearCount = data.IndexCount - span.NearFirst;
-            // Each part of the full mesh in runs by facing, the casters still ahead of the small parts.
-            span.RunFirst = build.Runs.Count;
-            int casterEnd = span.NearFirst + span.CasterCount, nearEnd = span.NearFirst + span.NearCount;
-            FacingRuns.Sort(data, span.NearFirst, casterEnd, build.Runs, build.Keys, ref build.SortEntries, ref build.SortOrder);
-            FacingRuns.Sort(data, casterEnd, nearEnd, build.Runs, build.Keys, ref build.SortEntries, ref build.SortOrder);
-            span.RunCount = build.Runs.Count - span.RunFirst;
             spans.Add(span);
         }
         var all = CollectionsMarshal.AsSpan(spans);
@@ -76,11 +70,8 @@ internal static class ChunkGeometry
                     MeshBuilder.AddPart(data, part, part.LocalMatrix * world, skip, far: true);
                 }
                 ref var span = ref all[i];
-                int runFirst = build.Runs.Count;
-                FacingRuns.Sort(data, first, data.IndexCount, build.Runs, build.Keys, ref build.SortEntries, ref build.SortOrder);
-                int runCount = build.Runs.Count - runFirst;
-                if (small) { span.SmallFirst = first; span.SmallCount = data.IndexCount - first; span.SmallRunFirst = runFirst; span.SmallRunCount = runCount; }
-                else { span.FarFirst = first; span.FarCount = data.IndexCount - first; span.FarRunFirst = runFirst; span.FarRunCount = runCount; }
+                if (small) { span.SmallFirst = first; span.SmallCount = data.IndexCount - first; }
+                else { span.FarFirst = first; span.FarCount = data.IndexCount - first; }
             }
         }
         build.PackedBytes = ChunkVertexFormat.Pack(data, ref build.Packed);

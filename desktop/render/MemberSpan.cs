@@ -16,11 +16,5 @@ internal struct MemberSpan
     /// <summary>Indices from <see cref="NearFirst"/> that cast the shadow: round shapes at full detail, as the eye sees them up close.</summary>
     public int CasterCount;
     public int FarFirst, FarCount;
-
-    /// <summary>The full mesh's runs by facing in the chunk's run list: the casters' runs, then the small parts'.</summary>
-    public int RunFirst, RunCount;
-
-    /// <summary>The distant mesh's runs by facing, and its small parts'.</summary>
-    public int FarRunFirst, FarRunCount, SmallRunFirst, SmallRunCount;
     public int SmallFirst, SmallCount;
 }

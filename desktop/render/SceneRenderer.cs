@@ -384,8 +384,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var c = seen[i];
             if (hidden != null && hidden.IsHidden(c.Bounds)) { Stats.Culled(); continue; }
-            // Map cameras look along one direction: what faces away from them is left to the GL.
-            culling.Select(c.Spans, cam.Orthographic ? default : c.Runs, c.Keys, pos, frustum, hidden, ranges);
+            culling.Select(c.Spans, pos, frustum, hidden, ranges);
             if (ranges.Count == 0) { Stats.Culled(); continue; }
             chunkDraw.Draw(c.Mesh, ranges);
             Stats.Draw(ranges.Triangles);

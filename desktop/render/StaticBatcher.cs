@@ -38,10 +38,6 @@ internal sealed class StaticBatcher : IDisposable
         /// <summary>Where each member's meshes lie in <see cref="Mesh"/>, in the order of <see cref="Members"/>.</summary>
         public MemberSpan[] Spans = Array.Empty<MemberSpan>();
 
-        /// <summary>The members' full meshes in runs by facing, and the runs' keys (see <see cref="FacingRuns"/>).</summary>
-        public FaceRun[] Runs = Array.Empty<FaceRun>();
-        public float[] Keys = Array.Empty<float>();
-
         /// <summary>The members' solid boxes (building masses) in the world.</summary>
         public Bounds[] Occluders = Array.Empty<Bounds>();
         public Bounds Bounds;
@@ -215,8 +211,6 @@ internal sealed class StaticBatcher : IDisposable
     {
         c.Mesh = ChunkMesh.Upload(build.Data, build.Packed, build.PackedBytes);
         c.Spans = build.Spans.ToArray();
-        c.Runs = build.Runs.ToArray();
-        c.Keys = build.Keys.ToArray();
         c.Occluders = build.Occluders.ToArray();
     }
 
@@ -225,8 +219,6 @@ internal sealed class StaticBatcher : IDisposable
         c.Mesh.Dispose();
         c.Mesh = ChunkMesh.Empty;
         c.Spans = Array.Empty<MemberSpan>();
-        c.Runs = Array.Empty<FaceRun>();
-        c.Keys = Array.Empty<float>();
         c.Occluders = Array.Empty<Bounds>();
     }
 

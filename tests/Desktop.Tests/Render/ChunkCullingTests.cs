@@ -27,7 +27,7 @@ public class ChunkCullingTests
     private static DrawRanges Select(OcclusionBuffer? occlusion, params MemberSpan[] spans)
     {
         var ranges = new DrawRanges();
-        new ChunkCulling().Select(spans, default, default, Eye, ViewVolume, occlusion, ranges);
+        new ChunkCulling().Select(spans, Eye, ViewVolume, occlusion, ranges);
         return ranges;
     }
 
@@ -65,49 +65,6 @@ public class ChunkCullingTests
         Assert.Equal(230, ranges.Indices);
     }
 
-    [Theory]
-    [InlineData(20f)]
-    [InlineData(ChunkLod.FarDistance + 30f)]
-    public void A_street_camera_draws_every_chunk_face_it_sees_the_front_of_and_leaves_out_most_of_the_rest(float ahead)
-    {
-        // A front across the street ahead, near or far: a mass, a window strip, a sill, a roof tank.
-        var model = new ModelRenderer();
-        model.AddPart(new MeshPart(MeshShape.Box, new Vector3(20, 12, 8), new Vector3(0, 6, 0), Color.White));
-        model.AddPart(new MeshPart(MeshShape.Box, new Vector3(2, 9, 0.1f), new Vector3(3, 7, -4.06f), Color.Black));
-        model.AddPart(new MeshPart(MeshShape.Box, new Vector3(2.3f, 0.12f, 0.3f), new Vector3(3, 2.4f, -4.2f), Color.White));
-        model.AddPart(new MeshPart(MeshShape.Cylinder, new Vector3(2.6f, 2.8f, 2.6f), new Vector3(2, 13.4f, 1), Color.White));
-        // Away from the origin, where the GL's mirrored z is not the game's.
-        var eye = new Vector3(0, 2, -30);
-        var view = new Frustum(Matrix4x4.CreateTranslation(-eye) * Projection);
-        var world = Matrix4x4.CreateTranslation(4, 0, eye.Z + ahead + 4);
-        var build = new ChunkBuild();
-        ChunkGeometry.Fill(new List<ModelRenderer> { model }, new List<Matrix4x4> { world }, new List<Bounds> { Bounds.Transform(model.LocalBounds, world) }, build, 1.7f);
-        var spans = build.Spans.ToArray();
-        var all = new DrawRanges();
-        var facing = new DrawRanges();
-        new ChunkCulling().Select(spans, default, default, eye, view, null, all);
-        new ChunkCulling().Select(spans, build.Runs.ToArray(), build.Keys.ToArray(), eye, view, null, facing);
-
-        static HashSet<int> Triangles(DrawRanges r)
-        {
-            var set = new HashSet<int>();
-            for (int i = 0; i < r.Count; i++)
-                for (int t = r.Firsts[i]; t < r.Firsts[i] + r.Counts[i]; t += 3) set.Add(t);
-            return set;
-        }
-        var drawn = Triangles(facing);
-        var d = build.Data;
-        var eyeGl = GlSpace.Point(eye);
-        Vector3 P(int corner) => new(d.Positions[corner * 3], d.Positions[corner * 3 + 1], d.Positions[corner * 3 + 2]);
-        foreach (int t in Triangles(all))
-        {
-            var a = P(d.Indices[t]);
-            var n = Vector3.Cross(P(d.Indices[t + 1]) - a, P(d.Indices[t + 2]) - a);
-            if (Vector3.Dot(n, eyeGl - a) > 0f) Assert.True(drawn.Contains(t), $"triangle at {t} faces the camera and was left out");
-        }
-        Assert.True(facing.Indices < all.Indices * 0.7f, $"{facing.Triangles} of {all.Triangles} triangles drawn");
-    }
-
     [Fact]
     public void Shadow_casters_are_the_large_parts_of_members_in_the_sun_s_view()
     {
@@ -142,7 +99,7 @@ public class ChunkCullingTests
             buffer.Begin(View, Eye, p.M11, p.M22, Near);
             buffer.AddBox(Wall);
             buffer.Finish();
-            culling.Select(spans, default, default, Eye, ViewVolume, buffer, ranges);
+            culling.Select(spans, Eye, ViewVolume, buffer, ranges);
             ChunkCulling.SelectCasters(spans, ViewVolume, ranges);
         }
         Frame();

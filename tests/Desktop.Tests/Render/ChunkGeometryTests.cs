@@ -76,32 +76,6 @@ public class ChunkGeometryTests
     }
 
     [Fact]
-    public void Each_mesh_of_a_member_lies_in_runs_by_facing_that_cover_it_and_keep_the_casters_ahead_of_the_small_parts()
-    {
-        var build = Fill(Building(), Building());
-        var runs = build.Runs;
-        foreach (var s in build.Spans)
-        {
-            void Covers(int first, int count, int runFirst, int runCount, string mesh)
-            {
-                Assert.True(runCount > 0, mesh);
-                int at = first;
-                for (int r = runFirst; r < runFirst + runCount; r++)
-                {
-                    Assert.Equal(at, runs[r].First);
-                    at += runs[r].Count;
-                }
-                Assert.True(at == first + count, $"{mesh}: the runs end at {at}, the mesh at {first + count}");
-            }
-            Covers(s.NearFirst, s.NearCount, s.RunFirst, s.RunCount, "full mesh");
-            Covers(s.FarFirst, s.FarCount, s.FarRunFirst, s.FarRunCount, "distant mesh");
-            Covers(s.SmallFirst, s.SmallCount, s.SmallRunFirst, s.SmallRunCount, "small parts");
-            // Some run ends where the casters do: the shadow's range holds only whole runs of large parts.
-            Assert.Contains(Enumerable.Range(s.RunFirst, s.RunCount), r => runs[r].First + runs[r].Count == s.NearFirst + s.CasterCount);
-        }
-    }
-
-    [Fact]
     public void The_masses_are_the_occluders_in_the_world()
     {
         var build = Fill(Building(), Building());
