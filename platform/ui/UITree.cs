@@ -66,6 +66,7 @@ public sealed class UITree
     private void Rebuild()
     {
         dirty = false;
+        bool newScene = builtScene != engine.Scene;
         builtScene = engine.Scene;
         builtOrderVersion = engine.Scene.OrderVersion;
         BuildCount++;
@@ -75,6 +76,7 @@ public sealed class UITree
             pool.Add(nodes[i]);
         }
         nodes.Clear();
+        if (newScene) Reserve(engine.Scene);
 
         sorted.Clear();
         for (int i = 0; i < canvases.Count; i++)
@@ -93,6 +95,31 @@ public sealed class UITree
             nodes[root].Rect = null; // a canvas always covers the screen
             VisitChildren(canvas, canvas.SceneObject, root, 1);
         }
+    }
+
+    /// <summary>
+    /// Nodes and list room for every rect and canvas the scene holds, shown or hidden: a panel that first opens in
+    /// the middle of a mission then takes nodes from the pool instead of making them on that frame.
+    /// </summary>
+    private void Reserve(Scene scene)
+    {
+        int rects = 0, canvasCount = 0;
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) CountUI(roots[i], ref rects, ref canvasCount);
+        int wanted = rects + canvasCount;
+        nodes.EnsureCapacity(wanted);
+        pool.EnsureCapacity(wanted);
+        sorted.EnsureCapacity(canvasCount);
+        canvases.EnsureCapacity(canvasCount);
+        while (pool.Count < wanted) pool.Add(new UINode());
+    }
+
+    private static void CountUI(SceneObject obj, ref int rects, ref int canvasCount)
+    {
+        if (obj.GetComponent<UIRect>() != null) rects++;
+        if (obj.GetComponent<UICanvas>() != null) canvasCount++;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CountUI(children[i].SceneObject, ref rects, ref canvasCount);
     }
 
     private static bool IsNested(UICanvas canvas)

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Firelane.Platform.Scenes;
 using Firelane.Platform.UI;
+using Firelane.Tests.Shared;
 
 namespace Firelane.Platform.Tests.UI;
 
@@ -147,6 +149,30 @@ public class UILayoutTests
         int builds = f.Tree.BuildCount;
         for (int i = 0; i < 10; i++) f.Step();
         Assert.Equal(builds, f.Tree.BuildCount);
+    }
+
+    [Fact]
+    public void A_hidden_panel_opening_later_takes_its_nodes_without_allocating()
+    {
+        UIFixture? f = null;
+        SceneObject? panel = null;
+        void Open() { panel!.SetActive(true); f!.Tree.Refresh(); }
+        long least = long.MaxValue;
+        for (int window = 0; window < SteadyAllocation.Windows && least > 0; window++)
+        {
+            // A fresh scene each time: the panel has never been shown when it opens.
+            f = new UIFixture();
+            f.Add("hud", null, Vector2.Zero, Vector2.Zero, Vector2.One);
+            panel = f.Add("panel", null, Vector2.Zero, Vector2.Zero, new Vector2(400, 300));
+            for (int i = 0; i < 40; i++) f.Add("row" + i, panel, Vector2.Zero, new Vector2(0, i * 10), new Vector2(380, 9));
+            panel.SetActive(false);
+            f.Tree.Refresh();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Open();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Contains("row39", Names(f!));
     }
 
     private static string[] Names(UIFixture f)
