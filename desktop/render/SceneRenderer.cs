@@ -250,9 +250,11 @@ public sealed class SceneRenderer : IDisposable
         }
         Stages?.Mark(FrameStages.Stage.Effects);
         if (first) Raylib.ClearBackground(new Raylib_cs.Color(18, 20, 24, 255));
-        // The UI draws next, over the whole picture: no depth test, the usual blending.
+        // The UI draws next, over the whole picture: no depth test, the usual blending. The screen pass is handed
+        // to the rasteriser first, to be shaded while the UI is laid out and batched.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        if (RasterisesOnProcessor) GlNative.Flush();
 
         meshes.EndFrame();
         FreeIdleImages();
