@@ -95,9 +95,10 @@ public static class WindowProgram
             renderer.Stages = stages;
             int frames = 0;
             // A processor rasteriser's swap waits until the last pixel is shaded, and its raster threads would then
-            // sit idle through the next frame's update and culling. There, each frame draws its offscreen part (the
-            // shadow map and the 3D picture) before the last frame is shown, and its window part (the screen pass
-            // and the UI) after: a frame is shown one frame later and the raster threads are kept busy. A graphics
+            // sit idle through the next frame's update. There, a frame is shown after the next update has run, so
+            // the raster threads shade the last frame's screen pass and UI while the game updates: the picture
+            // reaches the window one update later, not one frame later (drawing the next frame's 3D picture before
+            // showing the last one gained under a millisecond more and cost a whole frame of delay). A graphics
             // card's swap does not wait for it, so there a frame is shown as soon as it is drawn.
             bool overlapFrames = renderer.RasterisesOnProcessor;
             Raylib.BeginDrawing();
@@ -136,10 +137,10 @@ public static class WindowProgram
                 stages?.Mark(FrameStages.Stage.Update);
 
                 // Draw: the 3D picture, then the UI over it; while a scene loads, its loading screen alone (the
-                // last frame shown between the two parts when frames overlap, see above).
+                // last frame shown first when frames overlap, see above).
                 bool scene = engine.Loading == null;
-                if (scene) renderer.DrawOffscreen(engine, width, height);
                 if (overlapFrames) Present(stages);
+                if (scene) renderer.DrawOffscreen(engine, width, height);
                 if (scene) renderer.DrawToWindow();
                 else
                 {
