@@ -31,30 +31,7 @@ public static class MissionSoak
         for (int k = 0; k < repeats; k++)
             for (int s = firstSeed; s < firstSeed + seeds; s++)
                 for (int m = firstMission; m <= lastMission; m++) jobs.Add((m, s));
-        int next = -1, lost = 0;
-        var gate = new object();
-        var workers = new Thread[Math.Max(1, threads)];
-        for (int w = 0; w < workers.Length; w++)
-        {
-            workers[w] = new Thread(() =>
-            {
-                var content = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
-                GameSounds.RegisterWith(content);
-                GameLook.RegisterWith(content);
-                for (int j = Interlocked.Increment(ref next); j < jobs.Count; j = Interlocked.Increment(ref next))
-                {
-                    string line = Play(content, jobs[j].Mission, jobs[j].Seed, out bool won);
-                    lock (gate)
-                    {
-                        if (!won) lost++;
-                        output.WriteLine(line);
-                        output.Flush();
-                    }
-                }
-            }, 64 << 20);
-            workers[w].Start();
-        }
-        foreach (var worker in workers) worker.Join();
+        int lost = SoakWorkers.Run(jobs.Count, threads, output, (ContentLibrary content, int run, out bool won) => Play(content, jobs[run].Mission, jobs[run].Seed, out won));
         output.WriteLine($"{jobs.Count - lost} of {jobs.Count} won");
         return lost;
     }

@@ -19,29 +19,7 @@ public static class TrafficSoak
 {
     public static int Run(int firstSeed, int seeds, int threads, TextWriter output)
     {
-        int next = firstSeed - 1, bad = 0;
-        var gate = new object();
-        var workers = new Thread[Math.Max(1, threads)];
-        for (int w = 0; w < workers.Length; w++)
-        {
-            workers[w] = new Thread(() =>
-            {
-                var content = new ContentLibrary(ContentLibrary.DefaultRoot, new[] { typeof(Engine).Assembly, typeof(GameRuntime).Assembly });
-                GameSounds.RegisterWith(content);
-                GameLook.RegisterWith(content);
-                for (int s = Interlocked.Increment(ref next); s < firstSeed + seeds; s = Interlocked.Increment(ref next))
-                {
-                    string line = Play(content, s, out bool ok);
-                    lock (gate)
-                    {
-                        if (!ok) bad++;
-                        output.WriteLine(line);
-                    }
-                }
-            }, 64 << 20);
-            workers[w].Start();
-        }
-        foreach (var worker in workers) worker.Join();
+        int bad = SoakWorkers.Run(seeds, threads, output, (ContentLibrary content, int run, out bool ok) => Play(content, firstSeed + run, out ok));
         output.WriteLine($"{seeds - bad} of {seeds} within bounds");
         return bad;
     }
