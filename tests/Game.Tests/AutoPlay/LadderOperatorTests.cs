@@ -23,9 +23,7 @@ public class LadderOperatorTests
             store.SetInt(MyGameSaver.CMissionKey, AutoPlayRun.MissionIndex("Mission19Ladder"));
             store.SetInt(MyGameSaver.PlayerCCarKey, 2);
         }, randomSeed: 5);
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
+        run.StartAtSite();
         var body = PlayerCar.playerCarGo!.Transform;
         var root = run.Mission.Transform;
         var at = root.Position - root.Right * 4.5f + root.Forward * 2f;

@@ -15,10 +15,7 @@ public class CannonWorldTests
     public void A_truck_started_in_the_destination_point_arrives_arms_its_cannon_and_sprays_its_tank_down(int truck)
     {
         var run = new WorldRun(store => store.SetInt("playerCCar", truck));
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(0.5);
+        run.StartAtSite(0.5);
 
         var gun = run.Engine.FindFirst<GunScript>()!;
         Assert.True(gun.gunEnabled);

@@ -47,10 +47,7 @@ public class SiteViewTests
             store.SetInt(MyGameSaver.CMissionKey, mission);
             store.SetInt(MyGameSaver.PlayerCCarKey, truck);
         });
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(1.0);
+        run.StartAtSite(1.0);
         var body = PlayerCar.playerCarGo!.Transform;
         body.Position += body.Forward * stop;
         run.Host.RunFor(0.5);

@@ -11,10 +11,7 @@ public class WaterJetImpactTests
     public void Aimed_at_a_fire_the_jet_lands_on_it_with_splash_and_steam_and_both_stop_with_the_water()
     {
         var run = new WorldRun();
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(0.5);
+        run.StartAtSite(0.5);
         var gun = run.Engine.FindFirst<GunScript>()!;
         var impact = gun.GetComponent<WaterJetImpact>()!;
         var spray = gun.waterEffect!.Transform.Find(GunScript.SprayObject)!.SceneObject.GetComponent<ParticleEmitter>()!;

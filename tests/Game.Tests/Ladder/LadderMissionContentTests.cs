@@ -53,10 +53,7 @@ public class LadderMissionContentTests
             store.SetInt(MyGameSaver.CMissionKey, index);
             store.SetInt(MyGameSaver.PlayerCCarKey, truck);
         });
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(1.5);
+        run.StartAtSite(1.5);
         return run;
     }
 

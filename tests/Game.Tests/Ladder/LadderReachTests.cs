@@ -22,10 +22,7 @@ public class LadderReachTests
             store.SetInt(MyGameSaver.CMissionKey, mission);
             store.SetInt(MyGameSaver.PlayerCCarKey, 2);
         });
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(1.5);
+        run.StartAtSite(1.5);
         var ladder = run.Engine.FindFirst<LadderScript>()!;
         var tip = ladder.ladderPointTransform!;
         var point = run.Mission.ladderPointList.OrderBy(p => Vector3.Distance(p.Transform.Position, tip.Position)).First();

@@ -251,10 +251,7 @@ public class MissionContentTests
     public void Every_fire_can_be_hit_by_the_cannon_from_the_truck_parked_along_the_street(int index, int truck)
     {
         var run = new WorldRun(store => { store.SetInt("cMission", index); store.SetInt("playerCCar", truck); });
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(1.5);
+        run.StartAtSite(1.5);
         run.RescueEveryone();
         var gun = run.Engine.FindFirst<GunScript>()!;
         Assert.True(gun.gunEnabled);

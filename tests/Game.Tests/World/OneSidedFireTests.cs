@@ -74,10 +74,7 @@ public class OneSidedFireTests
     public void The_cannon_reaches_every_fire_from_the_side_street_and_none_from_the_other_streets(int index, int truck)
     {
         var run = new WorldRun(store => { store.SetInt(MyGameSaver.CMissionKey, index); store.SetInt(MyGameSaver.PlayerCCarKey, truck); });
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(1.5);
+        run.StartAtSite(1.5);
         run.RescueEveryone();
         var gun = run.Engine.FindFirst<GunScript>()!;
         Assert.True(gun.gunEnabled);

@@ -49,10 +49,7 @@ public class ResultWordsTests
     public void The_done_panel_shows_the_coins_earned_and_the_time_left()
     {
         var run = new WorldRun();
-        run.Host.Step();
-        run.Mission.startFromDP = true;
-        run.Continue();
-        run.Host.RunFor(0.5);
+        run.StartAtSite(0.5);
         run.CompleteMission();
         run.Host.RunFor(0.2);
         Assert.True(run.IsShown("panelMissionDone"));

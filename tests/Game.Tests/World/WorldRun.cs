@@ -56,6 +56,18 @@ public sealed class WorldRun
         Assert.True(Mission.carFireList.Count + Mission.ladderPointList.Count > 0, "the mission started with nothing to do");
     }
 
+    /// <summary>
+    /// Starts the mission with the truck already at its site, as the developers' start does, leaving the store the
+    /// way a player does, then lets it run <paramref name="settleSeconds"/> more.
+    /// </summary>
+    public void StartAtSite(double settleSeconds = 0)
+    {
+        Host.Step();
+        Mission.startFromDP = true;
+        Continue();
+        if (settleSeconds > 0) Host.RunFor(settleSeconds);
+    }
+
     /// <summary>One hit of water on a fire, sent as a water bullet sends it: to the collider and its parents.</summary>
     public static void Hit(Fire fire) => Assert.True(fire.colliderObject!.SendMessageUpwards("SetDamage"));
 
