@@ -60,6 +60,19 @@ internal sealed class DepthTarget : IDisposable
         Rlgl.SetCullFace(1);
     }
 
+    /// <summary>
+    /// Puts <paramref name="source"/>'s depth (a target of this size) back over <paramref name="rects"/> by drawing,
+    /// queued in order with the rest of the frame rather than copied on this thread.
+    /// </summary>
+    public void DrawFrom(DepthTarget source, ReadOnlySpan<TexelRect> rects, DepthCopy copy)
+    {
+        if (rects.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        copy.Draw(source.Texture, Size, rects);
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>Copies <paramref name="source"/>'s depth from texel (<paramref name="column"/>, <paramref name="row"/>) over the whole of this target.</summary>
     public void CopyFrom(DepthTarget source, int column, int row)
     {

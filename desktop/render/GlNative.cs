@@ -37,6 +37,8 @@ internal static unsafe class GlNative
     private const uint UnsignedInt = 0x1405;
     private static delegate* unmanaged<void> glFlush;
     private static delegate* unmanaged<uint, byte*> glGetString;
+    private static delegate* unmanaged<uint, void> glDepthFunc;
+    public const uint DepthAlways = 0x0207, DepthLessOrEqual = 0x0203;
     private const uint Triangles = 0x0004;
     private const uint DepthBufferBit = 0x0100;
 
@@ -65,6 +67,7 @@ internal static unsafe class GlNative
         glDrawElements = (delegate* unmanaged<uint, int, uint, void*, void>)Pointer(lib, "glad_glDrawElements");
         glFlush = (delegate* unmanaged<void>)Pointer(lib, "glad_glFlush");
         glGetString = (delegate* unmanaged<uint, byte*>)Pointer(lib, "glad_glGetString");
+        glDepthFunc = (delegate* unmanaged<uint, void>)Pointer(lib, "glad_glDepthFunc");
     }
 
     /// <summary>The function pointer stored in an exported loader variable, or null.</summary>
@@ -187,6 +190,15 @@ internal static unsafe class GlNative
             else if (glDrawElements != null)
                 for (int i = 0; i < offsets.Length; i++) glDrawElements(Triangles, c[i], UnsignedInt, (void*)o[i]);
         }
+    }
+
+    public static bool CanSetDepthTest { get { Load(); return glDepthFunc != null; } }
+
+    /// <summary>Sets how the depth test compares (<see cref="DepthAlways"/>, or raylib's own <see cref="DepthLessOrEqual"/>).</summary>
+    public static void DepthTest(uint func)
+    {
+        Load();
+        if (glDepthFunc != null) glDepthFunc(func);
     }
 
     /// <summary>Clears only the depth of the bound framebuffer (overlay cameras keep the colours below).</summary>

@@ -28,7 +28,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     private Vector3 sunDir, sunColor, skyColor, groundColor, viewPos, fogColor;
     private float ambient, wetness, shadowTexel, shadowStrength;
     private Vector2 fogRange;
-    private Vector4 poolRect;
+    private Vector4 poolRect, shadowSquare;
     private Matrix4x4 lightVP;
     private int version = 1;
 
@@ -84,13 +84,16 @@ internal sealed unsafe class LitMaterial : IDisposable
         version++;
     }
 
-    /// <summary>Mode 0 no shadows, 1 hard, 2 filtered; the light's view-projection is in raylib's order.</summary>
-    public void SetShadows(int mode, uint depthTexture, Matrix4x4 lightViewProjection, int mapSize, float strength)
+    /// <summary>
+    /// Mode 0 no shadows, 1 hard, 2 filtered; the light's view-projection is in raylib's order; <paramref name="square"/>
+    /// is the part of the map that shadows (its texture's coordinates, left, bottom, right, top): none outside it.
+    /// </summary>
+    public void SetShadows(int mode, uint depthTexture, Matrix4x4 lightViewProjection, int mapSize, Vector4 square, float strength)
     {
         shadowMode = Math.Clamp(mode, 0, ShadowModes - 1);
         version++;
         if (!IsLit || shadowMode == 0) return;
-        lightVP = lightViewProjection; shadowTexel = 1f / mapSize; shadowStrength = strength;
+        lightVP = lightViewProjection; shadowTexel = 1f / mapSize; shadowStrength = strength; shadowSquare = square;
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
@@ -125,6 +128,7 @@ internal sealed unsafe class LitMaterial : IDisposable
             Raylib.SetShaderValueMatrix(s, v.LightVP, lightVP);
             Raylib.SetShaderValue(s, v.ShadowTexel, shadowTexel, ShaderUniformDataType.Float);
             Raylib.SetShaderValue(s, v.ShadowStrength, shadowStrength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(s, v.ShadowSquare, shadowSquare, ShaderUniformDataType.Vec4);
         }
         if (v.PoolRect >= 0) Raylib.SetShaderValue(s, v.PoolRect, poolRect, ShaderUniformDataType.Vec4);
         v.Version = version;
@@ -142,7 +146,7 @@ internal sealed unsafe class LitMaterial : IDisposable
         public readonly Shader Shader;
         public readonly bool Ok;
         public readonly int SunDir, SunColor, SkyColor, GroundColor, Ambient, ViewPos, FogColor, FogRange, Wetness;
-        public readonly int ShadowTexel, ShadowStrength, LightVP, PoolRect;
+        public readonly int ShadowTexel, ShadowStrength, ShadowSquare, LightVP, PoolRect;
         /// <summary>The material's settings version last uploaded (0: none yet).</summary>
         public int Version;
         private bool unloaded;
@@ -152,7 +156,7 @@ internal sealed unsafe class LitMaterial : IDisposable
             Shader = ShaderLoader.Load("lighting", ShaderSources.LitVertex, fragment, out Ok);
             SunDir = Loc("sunDir"); SunColor = Loc("sunColor"); SkyColor = Loc("skyColor"); GroundColor = Loc("groundColor");
             Ambient = Loc("ambient"); ViewPos = Loc("viewPos"); FogColor = Loc("fogColor"); FogRange = Loc("fogRange"); Wetness = Loc("wetness");
-            ShadowTexel = Loc("shadowTexel"); ShadowStrength = Loc("shadowStrength"); LightVP = Loc("lightVP");
+            ShadowTexel = Loc("shadowTexel"); ShadowStrength = Loc("shadowStrength"); ShadowSquare = Loc("shadowSquare"); LightVP = Loc("lightVP");
             PoolRect = Loc("poolRect");
             // The samplers' units never change: set once.
             SetSampler(Loc("shadowMap"), ShadowTextureSlot);

@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitMaterial lit;
     private readonly ShadowMap shadows;
     private readonly StaticShadowCache shadowCache = new();
+    private readonly ShadowCacheMap cacheMap;
     private readonly CasterDraw casterDraw = new();
     private readonly LightPoolMap pools = new();
     private readonly SkyPass sky;
@@ -73,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         lit = new LitMaterial();
         GpuMesh.WithTexCoords = !lit.IsLit;
         shadows = new ShadowMap(lit.CompareDepth);
+        cacheMap = new ShadowCacheMap(lit.CompareDepth);
         sky = new SkyPass();
         particles = new ParticlePass();
         screen = new ScreenPass();
@@ -266,7 +268,8 @@ public sealed class SceneRenderer : IDisposable
         if (!on)
         {
             shadowCache.Release();
-            lit.SetShadows(0, 0, default, 1, 0f);
+            cacheMap.Release();
+            lit.SetShadows(0, 0, default, 1, WholeMap, 0f);
             return;
         }
         float dist = Math.Max(settings.ShadowDistance, 5f);
@@ -276,22 +279,37 @@ public sealed class SceneRenderer : IDisposable
         var grid = new ShadowGrid(sunDir, dist * ShadowSpan / size);
         var square = grid.SquareAround(center, size);
         ref var mat = ref shadows.Material;
+        int mode = settings.Shadows == ShadowQuality.High ? 2 : 1;
         pacer.Begin();
-        if (StaticShadowCache.Serves(size))
+        if (StaticShadowCache.Serves(size) && cacheMap.Available)
         {
-            // The city's casters come from the cache; only what moves is drawn over them.
+            // The city's casters come from the cache, which the map holds; only what moves is drawn over it, and
+            // the lit program reads the map over the frame's square alone, so its shadows end where they did.
             shadowCache.Update(grid, square, statics, ref mat, chunkDraw, ranges, Stats);
             var cached = shadowCache.FrontSquare;
             var live = square.AtDepth(cached.Depth);
             var (column, row) = live.OffsetIn(cached);
-            shadows.Begin(grid, live, shadowCache.Front, column, row);
+            cacheMap.Begin(grid, shadowCache);
+            DrawMovingCasters(world, grid.Volume(live), ref mat, cacheMap);
+            cacheMap.End();
+            float texel = 1f / cacheMap.Size;
+            var inside = new Vector4(column * texel, row * texel, (column + size) * texel, (row + size) * texel);
+            lit.SetShadows(mode, cacheMap.DepthTexture, cacheMap.LightViewProjection, cacheMap.Size, inside, sun!.ShadowStrength);
+            return;
         }
-        else
-        {
-            shadows.Begin(grid, square, null, 0, 0);
-            DrawStaticCasters(grid, square, ref mat);
-        }
-        var volume = shadows.Volume;
+        shadows.Begin(grid, square, null, 0, 0);
+        DrawStaticCasters(grid, square, ref mat);
+        DrawMovingCasters(world, shadows.Volume, ref mat, null);
+        shadows.End();
+        lit.SetShadows(mode, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, WholeMap, sun!.ShadowStrength);
+    }
+
+    /// <summary>A shadow map's whole square, in its texture's coordinates.</summary>
+    private static readonly Vector4 WholeMap = new(0f, 0f, 1f, 1f);
+
+    /// <summary>What moves into the open depth pass; <paramref name="over"/>, when given, notes where each was drawn.</summary>
+    private void DrawMovingCasters(RenderWorld world, in Frustum volume, ref Material mat, ShadowCacheMap? over)
+    {
         var renderers = world.MovingRenderers;
         casterDraw.Begin(ref mat);
         for (int i = 0; i < renderers.Count; i++)
@@ -301,13 +319,13 @@ public sealed class SceneRenderer : IDisposable
             if (!volume.Intersects(r.WorldBounds)) continue;
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
-            casterDraw.Draw(mesh, r.Transform.RenderMatrix);
+            var placed = r.Transform.RenderMatrix;
+            casterDraw.Draw(mesh, placed);
+            over?.DrawnOver(r.LocalBounds, placed);
             Stats.Shadow(mesh.TriangleCount);
             pacer.Drew(mesh.TriangleCount);
         }
         casterDraw.End();
-        shadows.End();
-        lit.SetShadows(settings.Shadows == ShadowQuality.High ? 2 : 1, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, sun!.ShadowStrength);
     }
 
     /// <summary>The static chunks' casters straight into the frame's map, where no cache serves it.</summary>
@@ -607,6 +625,7 @@ public sealed class SceneRenderer : IDisposable
         particles.Dispose();
         sky.Dispose();
         shadowCache.Dispose();
+        cacheMap.Dispose();
         shadows.Dispose();
         pools.Dispose();
         lit.Dispose();

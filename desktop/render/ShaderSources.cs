@@ -51,6 +51,8 @@ internal static class ShaderSources
         #endif
         uniform float shadowTexel;
         uniform float shadowStrength;
+        // The frame's shadowed square within the map, in its texture's coordinates: the map may be larger.
+        uniform vec4 shadowSquare;
         uniform sampler2D poolMap;
         uniform vec4 poolRect;
         out vec4 finalColor;
@@ -83,7 +85,7 @@ internal static class ShaderSources
         float shadowAt(vec3 world, float ndl)
         {
             vec3 p = (lightVP * vec4(world, 1.0)).xyz * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            if (p.x <= shadowSquare.x || p.x >= shadowSquare.z || p.y <= shadowSquare.y || p.y >= shadowSquare.w || p.z >= 1.0) return 1.0;
             float bias = mix(0.0025, 0.0007, ndl);
             float depth = p.z - bias;
         #if SHADOWS == 1
@@ -236,6 +238,23 @@ internal static class ShaderSources
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>
+    /// Puts depth back from another target of the same size, texel for texel: drawn over rectangles with the depth
+    /// test passing everything, it is a copy the rasteriser carries out in its turn, with no wait for it.
+    /// </summary>
+    public const string DepthCopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthCopyFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        void main() { gl_FragDepth = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).r; }
         """;
 
     /// <summary>

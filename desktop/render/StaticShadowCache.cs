@@ -5,7 +5,7 @@ namespace Firelane.Desktop.Rendering;
 /// <summary>
 /// The city's shadow depth, kept from frame to frame: the city and the sun do not move during a mission, so its
 /// casters are drawn once over a square a margin larger than the frame's, and each frame's map starts as a copy
-/// of that. As the camera nears the margin's edge the next square is drawn into a second target a few chunks a
+/// of that (<see cref="ShadowCacheMap"/>). As the camera nears the margin's edge the next square is drawn into a second target a few chunks a
 /// frame (<see cref="ShadowCacheSchedule"/>), then the two change places.
 /// </summary>
 internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
@@ -36,8 +36,11 @@ internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
 
     public ShadowCacheSchedule Schedule => schedule;
 
+    /// <summary>Counts the changes of <see cref="Front"/>'s depth: a map that holds a copy of it knows when it is stale.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>True when a map of <paramref name="size"/> texels can be served from a cache.</summary>
-    public static bool Serves(int size) => ShadowCachePlan.Margin(size, ShadowMap.MaxSize) > 0 && GlNative.CanBlit;
+    public static bool Serves(int size) => ShadowCachePlan.Margin(size, ShadowMap.MaxSize) > 0;
 
     /// <summary>
     /// Makes <see cref="Front"/> hold the static casters over <paramref name="wanted"/> and round it, drawing the
@@ -128,6 +131,7 @@ internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
     {
         (front, back) = (back, front);
         queue.Clear();
+        Generation++;
     }
 
     /// <summary>Frees both targets (shadows went off); the next use draws the cache afresh.</summary>
@@ -136,6 +140,7 @@ internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
         front.Dispose();
         back.Dispose();
         mapSize = 0;
+        Generation++;
     }
 
     public void Dispose() => Release();
