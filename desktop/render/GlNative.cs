@@ -38,6 +38,7 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<void> glFlush;
     private static delegate* unmanaged<uint, byte*> glGetString;
     private static delegate* unmanaged<uint, void> glDepthFunc;
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> glReadPixels;
     public const uint DepthAlways = 0x0207, DepthLessOrEqual = 0x0203;
     private const uint Triangles = 0x0004;
     private const uint DepthBufferBit = 0x0100;
@@ -68,6 +69,7 @@ internal static unsafe class GlNative
         glFlush = (delegate* unmanaged<void>)Pointer(lib, "glad_glFlush");
         glGetString = (delegate* unmanaged<uint, byte*>)Pointer(lib, "glad_glGetString");
         glDepthFunc = (delegate* unmanaged<uint, void>)Pointer(lib, "glad_glDepthFunc");
+        glReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Pointer(lib, "glad_glReadPixels");
     }
 
     /// <summary>The function pointer stored in an exported loader variable, or null.</summary>
@@ -199,6 +201,21 @@ internal static unsafe class GlNative
     {
         Load();
         if (glDepthFunc != null) glDepthFunc(func);
+    }
+
+    /// <summary>
+    /// Reads a rectangle of <paramref name="framebuffer"/>'s depth into <paramref name="into"/> (row by row from the
+    /// bottom); false where it cannot. It waits for the GL to finish: for checks, not for frames.
+    /// </summary>
+    public static bool ReadDepth(uint framebuffer, int x, int y, int width, int height, Span<float> into)
+    {
+        Load();
+        if (glReadPixels == null || into.Length < width * height) return false;
+        const uint DepthComponent = 0x1902, Float = 0x1406;
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        fixed (float* p = into) glReadPixels(x, y, width, height, DepthComponent, Float, p);
+        Raylib_cs.Rlgl.BindFramebuffer(Framebuffer, 0);
+        return true;
     }
 
     /// <summary>Clears only the depth of the bound framebuffer (overlay cameras keep the colours below).</summary>

@@ -42,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShadowMap shadows;
     private readonly StaticShadowCache shadowCache = new();
     private readonly ShadowCacheMap cacheMap;
+    private readonly ShadowCacheCheck? check = ShadowCacheCheck.FromEnvironment();
     private readonly CasterDraw casterDraw = new();
     private readonly LightPoolMap pools = new();
     private readonly SkyPass sky;
@@ -292,6 +293,14 @@ public sealed class SceneRenderer : IDisposable
             cacheMap.Begin(grid, shadowCache);
             DrawMovingCasters(world, grid.Volume(live), ref mat, cacheMap);
             cacheMap.End();
+            if (check != null)
+            {
+                shadows.Begin(grid, live, null, 0, 0);
+                DrawStaticCasters(grid, live, ref mat);
+                DrawMovingCasters(world, shadows.Volume, ref mat, null);
+                shadows.End();
+                check.Compare(cacheMap.Framebuffer, column, row, shadows.Framebuffer, size, frame);
+            }
             float texel = 1f / cacheMap.Size;
             var inside = new Vector4(column * texel, row * texel, (column + size) * texel, (row + size) * texel);
             lit.SetShadows(mode, cacheMap.DepthTexture, cacheMap.LightViewProjection, cacheMap.Size, inside, sun!.ShadowStrength);
@@ -624,6 +633,7 @@ public sealed class SceneRenderer : IDisposable
         picture.Dispose();
         particles.Dispose();
         sky.Dispose();
+        if (check != null) Console.Error.WriteLine(check.Report());
         shadowCache.Dispose();
         cacheMap.Dispose();
         shadows.Dispose();

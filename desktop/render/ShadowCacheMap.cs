@@ -27,6 +27,7 @@ internal sealed class ShadowCacheMap : IDisposable
 
     public int Size => target.Size;
     public uint DepthTexture => target.Texture;
+    public uint Framebuffer => target.Framebuffer;
 
     /// <summary>The light's view-projection over the cache's square in raylib's order, for the lit shader.</summary>
     public Matrix4x4 LightViewProjection => target.LightViewProjection;

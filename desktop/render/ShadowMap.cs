@@ -34,6 +34,7 @@ internal sealed class ShadowMap : IDisposable
     public bool Available { get; }
     public int Size => target.Size;
     public uint DepthTexture => target.Texture;
+    public uint Framebuffer => target.Framebuffer;
     public ref Material Material => ref depthMaterial;
 
     /// <summary>The box the sun's camera sees, in game space, for leaving out casters that cannot reach the map.</summary>
