@@ -73,16 +73,6 @@ internal sealed class DepthTarget : IDisposable
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Copies <paramref name="source"/>'s depth from texel (<paramref name="column"/>, <paramref name="row"/>) over the whole of this target.</summary>
-    public void CopyFrom(DepthTarget source, int column, int row)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, source.Framebuffer);
-        Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, Framebuffer);
-        GlNative.BlitDepth(column, row, 0, 0, Size, Size);
-        Rlgl.BindFramebuffer(GlNative.Framebuffer, 0);
-    }
-
     private void Release()
     {
         if (Size == 0) return;

@@ -5,7 +5,7 @@ namespace Firelane.Desktop.Rendering;
 /// <summary>
 /// The few GL calls the raylib binding does not expose usefully: a framebuffer blit with its real arguments
 /// (the binding declares none), drawing many ranges of a 32-bit element buffer in one call, switching multisampling,
-/// flushing and naming the renderer. Reached through the GL loader's function
+/// the depth test's comparison, reading depth back, flushing and naming the renderer. Reached through the GL loader's function
 /// pointers inside the raylib library; where they are missing the renderer simply does without.
 /// </summary>
 internal static unsafe class GlNative
@@ -99,13 +99,6 @@ internal static unsafe class GlNative
     {
         Load();
         if (glBlit != null) glBlit(0, 0, width, height, 0, 0, width, height, ColorBufferBit, 0x2600);
-    }
-
-    /// <summary>Copies a rectangle of the read framebuffer's depth into the draw framebuffer, texel for texel.</summary>
-    public static void BlitDepth(int srcX, int srcY, int dstX, int dstY, int width, int height)
-    {
-        Load();
-        if (glBlit != null) glBlit(srcX, srcY, srcX + width, srcY + height, dstX, dstY, dstX + width, dstY + height, (int)DepthBufferBit, 0x2600);
     }
 
     /// <summary>True when multisampled renderbuffers can be made (and resolved by blitting).</summary>

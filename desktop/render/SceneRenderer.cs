@@ -295,18 +295,18 @@ public sealed class SceneRenderer : IDisposable
             cacheMap.End();
             if (check != null)
             {
-                shadows.Begin(grid, live, null, 0, 0);
+                shadows.Begin(grid, live);
                 DrawStaticCasters(grid, live, ref mat);
                 DrawMovingCasters(world, shadows.Volume, ref mat, null);
                 shadows.End();
-                check.Compare(cacheMap.Framebuffer, column, row, shadows.Framebuffer, size, frame);
+                check.Compare(cacheMap.Framebuffer, column, row, shadows.Framebuffer, size, shadowCache.Generation, frame);
             }
             float texel = 1f / cacheMap.Size;
             var inside = new Vector4(column * texel, row * texel, (column + size) * texel, (row + size) * texel);
             lit.SetShadows(mode, cacheMap.DepthTexture, cacheMap.LightViewProjection, cacheMap.Size, inside, sun!.ShadowStrength);
             return;
         }
-        shadows.Begin(grid, square, null, 0, 0);
+        shadows.Begin(grid, square);
         DrawStaticCasters(grid, square, ref mat);
         DrawMovingCasters(world, shadows.Volume, ref mat, null);
         shadows.End();

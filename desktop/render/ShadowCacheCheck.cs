@@ -21,7 +21,11 @@ internal sealed class ShadowCacheCheck
     public int WorstTexels { get; private set; }
     public int WorstFrame { get; private set; }
     public long TotalTexels { get; private set; }
-    private int size;
+
+    /// <summary>Caches the compared frames were served from: more than one when the camera went far enough for a redraw.</summary>
+    public int Caches { get; private set; }
+
+    private int size, generation = -1;
 
     public static ShadowCacheCheck? FromEnvironment() => Environment.GetEnvironmentVariable(Variable) == "1" ? new ShadowCacheCheck() : null;
 
@@ -29,8 +33,13 @@ internal sealed class ShadowCacheCheck
     /// Compares the cached map's texels from (<paramref name="column"/>, <paramref name="row"/>) with the whole
     /// map's, both <paramref name="mapSize"/> a side.
     /// </summary>
-    public void Compare(uint cachedFramebuffer, int column, int row, uint wholeFramebuffer, int mapSize, int frame)
+    public void Compare(uint cachedFramebuffer, int column, int row, uint wholeFramebuffer, int mapSize, int cacheGeneration, int frame)
     {
+        if (cacheGeneration != generation)
+        {
+            generation = cacheGeneration;
+            Caches++;
+        }
         int n = mapSize * mapSize;
         if (whole.Length != n)
         {
@@ -53,6 +62,6 @@ internal sealed class ShadowCacheCheck
     }
 
     public string Report() => string.Format(CultureInfo.InvariantCulture,
-        "Firelane: shadow check: {0} frames compared; at most {1} of {2} texels apart (frame {3}), {4:0.0} a frame",
-        Frames, WorstTexels, (long)size * size, WorstFrame, Frames > 0 ? (double)TotalTexels / Frames : 0.0);
+        "Firelane: shadow check: {0} frames compared from {1} caches; at most {2} of {3} texels apart (frame {4}), {5:0.0} a frame",
+        Frames, Caches, WorstTexels, (long)size * size, WorstFrame, Frames > 0 ? (double)TotalTexels / Frames : 0.0);
 }

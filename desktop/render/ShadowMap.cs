@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Firelane.Desktop.Rendering;
 
 /// <summary>
-/// The shadow map the lit material reads this frame: depth as seen from the sun over a square that follows the
-/// main camera. It starts either cleared or as a copy of the static cache's texels under the square, and the
-/// frame's casters are drawn over that.
+/// A shadow map drawn whole each frame: depth as seen from the sun over a square that follows the main camera,
+/// the city's casters and what moves. The lit material reads it where no static cache serves the frame
+/// (<see cref="ShadowCacheMap"/> does otherwise); it also holds the depth program both use.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -43,17 +43,12 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>The light's view-projection in raylib's order, for the lit shader.</summary>
     public Matrix4x4 LightViewProjection => target.LightViewProjection;
 
-    /// <summary>
-    /// Opens the depth pass over <paramref name="square"/>, cleared, or with <paramref name="cache"/>'s depth from
-    /// texel (<paramref name="column"/>, <paramref name="row"/>) on when it is given (the square must then share the
-    /// cache's depth). Draw casters between this and <see cref="End"/>.
-    /// </summary>
-    public void Begin(in ShadowGrid grid, in ShadowSquare square, DepthTarget? cache, int column, int row)
+    /// <summary>Opens the depth pass over <paramref name="square"/>, cleared. Draw casters between this and <see cref="End"/>.</summary>
+    public void Begin(in ShadowGrid grid, in ShadowSquare square)
     {
         target.Ensure(square.Size);
         Volume = grid.Volume(square);
-        if (cache != null) target.CopyFrom(cache, column, row);
-        target.Begin(grid, square, clear: cache == null);
+        target.Begin(grid, square, clear: true);
     }
 
     public void End() => target.End();

@@ -4,9 +4,9 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// The city's shadow depth, kept from frame to frame: the city and the sun do not move during a mission, so its
-/// casters are drawn once over a square a margin larger than the frame's, and each frame's map starts as a copy
-/// of that (<see cref="ShadowCacheMap"/>). As the camera nears the margin's edge the next square is drawn into a second target a few chunks a
-/// frame (<see cref="ShadowCacheSchedule"/>), then the two change places.
+/// casters are drawn once over a square a margin larger than the frame's, and the frame's map holds that with what
+/// moves drawn over it (<see cref="ShadowCacheMap"/>). As the camera nears the margin's edge the next square is
+/// drawn into a second target a few chunks a frame (<see cref="ShadowCacheSchedule"/>), then the two change places.
 /// </summary>
 internal sealed class StaticShadowCache : IShadowCacheWork, IDisposable
 {
