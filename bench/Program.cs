@@ -116,4 +116,13 @@ if (args.Length > 1 && args[0] == "--export-sounds")
     return;
 }
 
+// "--trace-drive [seconds] FILE" plays the benchmark's mission (AUTOPILOT=1: the autopilot's) and writes every car's
+// position each frame: two processes given the same SEED write the same file.
+if (args.Length > 2 && args[0] == "--trace-drive")
+{
+    var run = new WorldMissionRun(autopilot: Environment.GetEnvironmentVariable("AUTOPILOT") == "1");
+    DriveTrace.Run(run, double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args[2]);
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

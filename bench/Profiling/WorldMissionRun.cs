@@ -20,7 +20,7 @@ public sealed class WorldMissionRun
     public const double MissionSeconds = 180;
 
     /// <summary>The store's continue starts the mission a quarter second later; the truck drives from then.</summary>
-    private const double ContinueAt = 0.5;
+    public const double ContinueAt = 0.5;
 
     public const string SceneName = "World";
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Firelane.Platform.Physics;
@@ -35,6 +36,15 @@ internal sealed class ContactPairs
         entry.B = b;
         a.ContactCount++;
         b.ContactCount++;
+        return true;
+    }
+
+    /// <summary>Marks the pair as touching in this step if it already was; false for a pair not touching before, which is left out.</summary>
+    public bool TouchKnown(Collider a, Collider b, int step)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(entries, Key(a, b));
+        if (Unsafe.IsNullRef(ref entry)) return false;
+        entry.SeenStep = step;
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Firelane.Platform.Scenes;
 using Jitter2;
 using Jitter2.Collision;
@@ -150,6 +151,7 @@ internal sealed class ContactTracker
 
     private void FindCollisions(World world)
     {
+        fresh.Clear();
         foreach (ref var data in world.RawData.Contacts)
         {
             if (data.UsageMask == 0) continue;
@@ -157,7 +159,7 @@ internal sealed class ContactTracker
             var first = shape1.Owner;
             var second = shape2.Owner;
             if (first.Host == null || second.Host == null || first.IsTrigger || second.IsTrigger) continue;
-            if (!collisions.Touch(first, second, step)) continue;
+            if (collisions.TouchKnown(first, second, step)) continue;
 
             // Make A the collider of the solver's first body; the solver's normal points from its first body to its second.
             bool firstIsBody1 = first.Host.Body.Handle == data.Body1;
@@ -165,10 +167,59 @@ internal sealed class ContactTracker
             var b = firstIsBody1 ? second : first;
             ref var body1 = ref data.Body1.Data;
             ref var point = ref FirstContact(ref data);
-            Queue(ContactKind.CollisionStarted, a, b,
-                (Vector3)body1.Position + (Vector3)point.RelativePosition1,
-                -(Vector3)point.Normal,
-                a.Host!.VelocityBeforeStep - b.Host!.VelocityBeforeStep);
+            fresh.Add(new FreshCollision
+            {
+                Key1 = data.Key.Key1,
+                Key2 = data.Key.Key2,
+                Event = new ContactEvent
+                {
+                    Kind = ContactKind.CollisionStarted,
+                    A = a,
+                    B = b,
+                    Point = (Vector3)body1.Position + (Vector3)point.RelativePosition1,
+                    Normal = -(Vector3)point.Normal,
+                    RelativeVelocity = a.Host!.VelocityBeforeStep - b.Host!.VelocityBeforeStep,
+                },
+            });
+        }
+        // The solver lists contacts in the order its pair table finds them, and that table is laid out by a hash
+        // each process seeds afresh: collisions that begin in the same step are reported in the order of their
+        // shapes instead, so that a game reacting to them plays the same in every process.
+        SortFresh();
+        for (int i = 0; i < fresh.Count; i++)
+        {
+            ref var e = ref CollectionsMarshal.AsSpan(fresh)[i].Event;
+            if (!collisions.Touch(e.A, e.B, step)) continue;
+            Queue(e.Kind, e.A, e.B, e.Point, e.Normal, e.RelativeVelocity);
+        }
+        fresh.Clear();
+    }
+
+    private struct FreshCollision
+    {
+        public ulong Key1, Key2;
+        public ContactEvent Event;
+
+        public readonly bool After(in FreshCollision other) => Key1 != other.Key1 ? Key1 > other.Key1 : Key2 > other.Key2;
+    }
+
+    /// <summary>Collisions found beginning in this step, before they are put in order and reported.</summary>
+    private readonly List<FreshCollision> fresh = new(Room);
+
+    /// <summary>Insertion sort by shape ids: a step begins a handful of collisions at most.</summary>
+    private void SortFresh()
+    {
+        var span = CollectionsMarshal.AsSpan(fresh);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].After(item))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
         }
     }
 

@@ -95,6 +95,10 @@ public sealed class PhysicsWorld : IDisposable
         {
             Gravity = gravity,
             BroadPhaseFilter = new PairFilter(layers),
+            // Contacts solved in the order of their shapes within each island, not in the order the pair table found
+            // them: that table is laid out by a hash each process seeds afresh, and two processes given the same
+            // seed parted in the last digits on the first step that began two contacts on one body.
+            SolveMode = SolveMode.Deterministic,
         };
         // The tree is regrouped whole after a scene's colliders join (see FlushPending); the solver's own
         // trickle of reinsertions on every step costs some microseconds a step for a city that stands still.

@@ -154,10 +154,12 @@ public class SetAsideTests
     {
         using var physics = new PhysicsFixture();
         physics.Floor();
-        // A queue: three cars nose to tail, a metre between their boxes.
+        // A queue: three cars nose to tail, a metre between the back two, five before the front one. The shove below
+        // carries the middle car some three metres: a metre ahead, the front car was hit as well, and whether it then
+        // stood clear of the middle one or a few centimetres off it was down to the solver's last digits.
         var cars = new[]
         {
-            Car(physics, "Front", new Vector3(0, 0, 10.8f)),
+            Car(physics, "Front", new Vector3(0, 0, 14.8f)),
             Car(physics, "Middle", new Vector3(0, 0, 5.4f)),
             Car(physics, "Back", Vector3.Zero),
         };
