@@ -78,7 +78,10 @@ public static class AllocationWatch
                 frames.Add(paren > 0 ? name[..paren] : name);
             }
             // FOCUS=text keeps only what was allocated under a stack that holds it ("A < B": B called A), a tool's measured stretch.
-            if (Focus != null && !string.Join(" < ", frames).Contains(Focus, StringComparison.Ordinal)) continue;
+            string stack = string.Join(" < ", frames);
+            if (Focus != null && !stack.Contains(Focus, StringComparison.Ordinal)) continue;
+            // EXCLUDE=a|b drops what was allocated under a stack holding any of them: a window run's scene loads, say.
+            if (Exclude.Length > 0 && Exclude.Any(x => stack.Contains(x, StringComparison.Ordinal))) continue;
             // The innermost frames, down to the game's first one; the watch's own allocations are not the game's.
             int game = frames.FindIndex(f => f.StartsWith("Firelane.", StringComparison.Ordinal));
             if (game < 0 || frames[game].Contains("Profiling", StringComparison.Ordinal)) continue;
@@ -92,6 +95,8 @@ public static class AllocationWatch
     private static readonly int Shown = int.TryParse(Environment.GetEnvironmentVariable("DEPTH"), out int d) ? d : StackFrames;
 
     private static readonly string? Focus = Environment.GetEnvironmentVariable("FOCUS");
+
+    private static readonly string[] Exclude = (Environment.GetEnvironmentVariable("EXCLUDE") ?? "").Split('|', StringSplitOptions.RemoveEmptyEntries);
 
     private static readonly int Listed = int.TryParse(Environment.GetEnvironmentVariable("LISTED"), out int n) ? n : 20;
 }

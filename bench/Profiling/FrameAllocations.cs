@@ -17,8 +17,7 @@ public static class FrameAllocations
         var found = new List<(long Bytes, double Time, long Made, string Pieces)>();
         var log = new Firelane.Platform.Host.FrameAllocationLog();
         host.Engine.Watcher = log;
-        var made = typeof(Firelane.Platform.Scenes.Engine).GetField("objectsMade", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
-        long Made() => made?.GetValue(host.Engine) is long n ? n : 0;
+        long Made() => host.Engine.ObjectsMade;
         long total = 0;
         for (int i = 0; i < frames; i++)
         {

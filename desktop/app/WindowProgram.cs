@@ -92,6 +92,7 @@ public static class WindowProgram
 
             var bench = measuring ? new FrameBench(options.BenchSeconds!.Value) : null;
             var stages = measuring && options.BenchStages ? new FrameStages() : null;
+            stages?.WatchAllocations(engine);
             renderer.Stages = stages;
             int frames = 0;
             // A processor rasteriser's swap waits until the last pixel is shaded, and its raster threads would then

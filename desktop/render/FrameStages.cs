@@ -30,15 +30,22 @@ public sealed class FrameStages
     private long last;
     private int count;
 
+    /// <summary>The frames that allocate, by stage, when the window set it up (<see cref="WatchAllocations"/>).</summary>
+    private Window.AllocatingFrames? allocations;
+
     public FrameStages()
     {
         stageMs = new float[StageCount][];
         for (int i = 0; i < StageCount; i++) stageMs[i] = new float[Capacity];
     }
 
+    /// <summary>Also charges each stage with what it allocated, and names the engine's pieces that did.</summary>
+    public void WatchAllocations(Firelane.Platform.Scenes.Engine engine) => allocations = new Window.AllocatingFrames(engine, Names, (int)Stage.Update);
+
     /// <summary>Starts a frame: what was queued before is not charged to it.</summary>
     public void BeginFrame()
     {
+        allocations?.BeginFrame();
         GlNative.Finish();
         Array.Clear(current);
         cpuAtStart = Environment.CpuUsage.TotalTime;
@@ -52,11 +59,13 @@ public sealed class FrameStages
         long now = clock.ElapsedTicks;
         current[(int)stage] += (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
+        allocations?.Mark((int)stage);
     }
 
     /// <summary>Keeps the frame's stages; <paramref name="counted"/> false for warm-up frames the bench leaves out too.</summary>
     public void EndFrame(bool counted)
     {
+        allocations?.EndFrame(counted);
         if (!counted || count >= Capacity) return;
         for (int i = 0; i < StageCount; i++) stageMs[i][count] = (float)current[i];
         cpuMs[count] = (float)(Environment.CpuUsage.TotalTime - cpuAtStart).TotalMilliseconds;
@@ -83,6 +92,7 @@ public sealed class FrameStages
         var cpu = cpuMs.AsSpan(0, count).ToArray();
         Array.Sort(cpu);
         line.Append(ci, $"; processor {cpu[count / 2]:0.0} ms a frame");
+        if (allocations != null) line.Append('\n').Append(allocations.Report());
         return line.ToString();
     }
 }

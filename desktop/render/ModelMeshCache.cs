@@ -21,6 +21,12 @@ internal sealed class ModelMeshCache : IDisposable
     }
 
     private readonly Dictionary<ModelRenderer, Entry> entries = new();
+
+    /// <summary>
+    /// Whether a colour rewrite has run once: the GL call's first use in a process makes its managed stub (40 B),
+    /// which is better paid while meshes are built than when the first spare car is painted mid-drive.
+    /// </summary>
+    private static bool colourRewriteReady;
     private readonly List<ModelRenderer> doomed = new();
     private int frame;
 
@@ -56,6 +62,11 @@ internal sealed class ModelMeshCache : IDisposable
         e.Data.Clear();
         MeshBuilder.AddModel(e.Data, model, Matrix4x4.Identity);
         e.Mesh = GpuMesh.Upload(e.Data, dynamicColors: true);
+        if (!colourRewriteReady && !e.Mesh.IsEmpty)
+        {
+            e.Mesh.UpdateColors(e.Data);
+            colourRewriteReady = true;
+        }
         e.GeometryVersion = model.GeometryVersion;
         e.ColorVersion = model.ColorVersion;
     }

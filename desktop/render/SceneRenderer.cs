@@ -126,9 +126,28 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Builds the meshes of the scene's moving models before they are first drawn.</summary>
     internal void PrepareMovingMeshes(Engine engine)
     {
-        var renderers = RenderWorld.Of(engine).MovingRenderers;
+        var world = RenderWorld.Of(engine);
+        world.KeepsNewcomers = true;
+        var renderers = world.MovingRenderers;
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].Parts.Count > 0) meshes.Get(renderers[i]);
+        PrepareNewcomers(world);
+    }
+
+    /// <summary>
+    /// Builds the meshes of moving models that joined or were readied in the pool since the last frame: a spare car's
+    /// whole mesh while the pool builds it, rather than a piece at a time mid-drive as each first comes into view.
+    /// </summary>
+    private void PrepareNewcomers(RenderWorld world)
+    {
+        world.KeepsNewcomers = true;
+        var newcomers = world.Newcomers;
+        for (int i = 0; i < newcomers.Count; i++)
+        {
+            var model = newcomers[i];
+            if (!model.IsDestroyed && !model.Static && model.Parts.Count > 0) meshes.Get(model);
+        }
+        world.ClearNewcomers();
     }
 
     /// <summary>Draws the whole frame onto the window: <see cref="DrawOffscreen"/> then <see cref="DrawToWindow"/>.</summary>
@@ -150,6 +169,7 @@ public sealed class SceneRenderer : IDisposable
         Stats.Reset();
         var world = RenderWorld.Of(engine);
         var settings = GraphicsSettings.Of(engine);
+        PrepareNewcomers(world);
         statics.Update(world);
 
         var sun = world.Sun;

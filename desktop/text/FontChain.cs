@@ -11,7 +11,7 @@ public sealed class FontChain : IDisposable
     private const long MaxSearchedFileBytes = 64L * 1024 * 1024;
 
     private readonly List<FontFace> faces;
-    private readonly Dictionary<int, GlyphRef> resolved = new();
+    private readonly Dictionary<int, GlyphRef> resolved = new(GlyphAtlas.ExpectedGlyphs);
     private readonly HashSet<string> searched = new(StringComparer.Ordinal);
     private readonly Func<IEnumerable<string>>? searchFiles;
     private IEnumerator<string>? search;

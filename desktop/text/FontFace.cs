@@ -132,10 +132,12 @@ public sealed unsafe class FontFace : IDisposable
     public float Kerning(int left, int right) => StbTrueType.stbtt_GetGlyphKernAdvance(info, left, right) * unitsPerEmScale;
 
     /// <summary>
-    /// Rasterises a glyph with an em of <paramref name="emPixels"/> pixels into a fresh 8-bit coverage buffer.
-    /// Returns false for glyphs without ink (spaces). The offsets place the bitmap's top left relative to the pen on the baseline.
+    /// Rasterises a glyph with an em of <paramref name="emPixels"/> pixels into 8-bit coverage, row by row. The pixels
+    /// lie in the face's own buffers, good until its next glyph: a glyph first shown mid-mission (a new digit of the
+    /// countdown) makes nothing. Returns false for glyphs without ink (spaces). The offsets place the bitmap's top
+    /// left relative to the pen on the baseline.
     /// </summary>
-    public bool Rasterise(int glyph, float emPixels, out byte[] pixels, out int width, out int height, out int offsetX, out int offsetY)
+    public bool Rasterise(int glyph, float emPixels, out ReadOnlySpan<byte> pixels, out int width, out int height, out int offsetX, out int offsetY)
     {
         float scale = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, emPixels);
         int x0, y0, x1, y1;
@@ -146,41 +148,57 @@ public sealed unsafe class FontFace : IDisposable
         offsetY = y0;
         if (width <= 0 || height <= 0)
         {
-            pixels = Array.Empty<byte>();
+            pixels = default;
             width = height = 0;
             return false;
         }
-        pixels = new byte[width * height];
-        fixed (byte* p = pixels)
+        var bitmap = Room(ref coverage, width * height);
+        Array.Clear(bitmap, 0, width * height);
+        fixed (byte* p = bitmap)
             StbTrueType.stbtt_MakeGlyphBitmap(info, p, width, height, width, scale, scale, glyph);
-        if (SyntheticBold) Embolden(ref pixels, ref width, ref height, ref offsetY, emPixels * SyntheticBoldStrength);
+        if (SyntheticBold) bitmap = Embolden(bitmap, ref width, ref height, ref offsetY, emPixels * SyntheticBoldStrength, ref widened, ref thickened);
+        pixels = bitmap.AsSpan(0, width * height);
         return true;
+    }
+
+    /// <summary>A glyph's rasters, kept between glyphs: the largest HUD glyph fits at first.</summary>
+    private byte[] coverage = new byte[RasterRoom], widened = new byte[RasterRoom], thickened = new byte[RasterRoom];
+
+    /// <summary>Room for a 64-pixel glyph, the size of the HUD's largest numbers.</summary>
+    private const int RasterRoom = 64 * 64;
+
+    private static byte[] Room(ref byte[] buffer, int bytes)
+    {
+        if (buffer.Length < bytes) buffer = new byte[Math.Max(bytes, 2 * buffer.Length)];
+        return buffer;
     }
 
     /// <summary>
     /// Thickens a coverage bitmap by <paramref name="amount"/> pixels: each pixel takes the strongest coverage
-    /// within that distance to its left and above it (fractions weighted), growing the bitmap right and up.
+    /// within that distance to its left and above it (fractions weighted), growing the bitmap right and up. Returns
+    /// the buffer the result lies in: <paramref name="pixels"/> when there is nothing to do, else
+    /// <paramref name="tall"/>; both scratch buffers are grown as needed and kept.
     /// </summary>
-    internal static void Embolden(ref byte[] pixels, ref int width, ref int height, ref int offsetY, float amount)
+    internal static byte[] Embolden(byte[] pixels, ref int width, ref int height, ref int offsetY, float amount, ref byte[] wide, ref byte[] tall)
     {
-        if (amount <= 0.05f) return;
+        if (amount <= 0.05f) return pixels;
         int whole = (int)amount;
         float part = amount - whole;
         int grow = whole + (part > 0f ? 1 : 0);
         int w2 = width + grow, h2 = height + grow;
-        var wide = new byte[w2 * height];
+        var across = Room(ref wide, w2 * height);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < w2; x++)
-                wide[y * w2 + x] = Spread(pixels, y * width, width, x, whole, part, 1);
-        var tall = new byte[w2 * h2];
+                across[y * w2 + x] = Spread(pixels, y * width, width, x, whole, part, 1);
+        var up = Room(ref tall, w2 * h2);
         for (int x = 0; x < w2; x++)
             for (int y = 0; y < h2; y++)
                 // Rows shift down by the growth so that the glyph grows upwards from the baseline.
-                tall[y * w2 + x] = Spread(wide, x, height, y, whole, part, w2, grow);
-        pixels = tall;
+                up[y * w2 + x] = Spread(across, x, height, y, whole, part, w2, grow);
         width = w2;
         height = h2;
         offsetY -= grow;
+        return up;
     }
 
     private static byte Spread(byte[] source, int start, int count, int at, int whole, float part, int stride, int shift = 0)

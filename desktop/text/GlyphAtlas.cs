@@ -11,12 +11,18 @@ public sealed class GlyphAtlas : IDisposable
     /// <summary>Page side in pixels: 1024² holds the HUD's Latin, Cyrillic and a few hundred CJK glyphs at two sizes.</summary>
     public const int PageSize = 1024;
 
+    /// <summary>
+    /// Glyphs the table has room for from the start: a page's worth of the HUD's sizes in every language, so that a
+    /// glyph first shown mid-mission does not grow it.
+    /// </summary>
+    public const int ExpectedGlyphs = 2048;
+
     /// <summary>Empty pixels around each glyph, so that bilinear filtering never samples a neighbour.</summary>
     private const int Padding = 1;
 
     private readonly List<Texture2D> pages = new();
     private readonly List<ShelfPacker> packers = new();
-    private readonly Dictionary<long, AtlasGlyph> glyphs = new();
+    private readonly Dictionary<long, AtlasGlyph> glyphs = new(ExpectedGlyphs);
     private byte[] upload = new byte[64 * 64 * 2];
 
     public IReadOnlyList<Texture2D> Pages => pages;

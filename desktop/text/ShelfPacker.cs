@@ -7,7 +7,10 @@ namespace Firelane.Desktop.Text;
 public sealed class ShelfPacker
 {
     private readonly int size;
-    private readonly List<(int y, int height, int x)> shelves = new();
+    /// <summary>Shelves a page has room for from the start: a 1024-pixel page of 16-pixel rows.</summary>
+    private const int ExpectedShelves = 64;
+
+    private readonly List<(int y, int height, int x)> shelves = new(ExpectedShelves);
     private int nextShelfY;
 
     public ShelfPacker(int size) => this.size = size;

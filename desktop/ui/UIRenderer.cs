@@ -49,10 +49,16 @@ public sealed class UIRenderer : IDisposable
     private UISpriteCache? elements;
     private UISpriteCache? runs;
 
+    /// <summary>
+    /// Room for a frame's elements and their steps from the start: the World's HUD with a result panel over it
+    /// draws some 110 elements in 300 steps, so a panel first opened mid-mission grows nothing.
+    /// </summary>
+    private const int ItemRoom = 256, StepRoom = 1024;
+
     // This frame's steps, element by element; grown as needed and kept.
-    private UIDrawCommand[] steps = new UIDrawCommand[256];
+    private UIDrawCommand[] steps = new UIDrawCommand[StepRoom];
     private int stepCount;
-    private Item[] items = new Item[64];
+    private Item[] items = new Item[ItemRoom];
     private int itemCount;
 
     private struct Item
@@ -193,8 +199,8 @@ public sealed class UIRenderer : IDisposable
         if (atlas != null && atlas.Side == side) return atlas.IsReady;
         atlas?.Dispose();
         atlas = new UISpriteAtlas(side);
-        elements = new UISpriteCache(side);
-        runs = new UISpriteCache(side);
+        elements = new UISpriteCache(side, UISpriteCache.ElementRoom, UISpriteCache.ElementStepRoom);
+        runs = new UISpriteCache(side, UISpriteCache.RunRoom, UISpriteCache.RunStepRoom);
         return atlas.IsReady;
     }
 

@@ -6,8 +6,13 @@ namespace Firelane.Desktop.UI;
 /// </summary>
 public sealed class UISprite
 {
+    /// <summary>Steps an element has room for unless told otherwise.</summary>
+    private const int DefaultStepRoom = 4;
+
+    internal UISprite(int stepRoom) => Steps = new UIDrawCommand[Math.Max(stepRoom, DefaultStepRoom)];
+
     internal object? Key;
-    internal UIDrawCommand[] Steps = new UIDrawCommand[4];
+    internal UIDrawCommand[] Steps;
     internal int StepCount;
     internal int LastSeenFrame;
 

@@ -32,17 +32,38 @@ public sealed class UISpriteCache
     /// </summary>
     private const int SlotStep = 8;
 
-    private readonly Dictionary<object, UISprite> sprites = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<UISprite> spare = new();
-    private readonly List<object> forgotten = new();
+    /// <summary>Elements a cache of a screen's elements has room for from the start: the World's HUD with its panels open.</summary>
+    public const int ElementRoom = 256;
+
+    /// <summary>Steps a reserved element has room for: a panel's shadow, shape, icon and outlined label, twice over.</summary>
+    public const int ElementStepRoom = 8;
+
+    /// <summary>Runs a cache of runs has room for from the start: the HUD forms about ten.</summary>
+    public const int RunRoom = 32;
+
+    /// <summary>Steps a reserved run has room for: the HUD's longest run (the store's panel with its rows) with room to spare.</summary>
+    public const int RunStepRoom = 96;
+
+    private readonly Dictionary<object, UISprite> sprites;
+    private readonly Stack<UISprite> spare;
+    private readonly List<object> forgotten;
     private ShelfPacker? packer;
     private int frame;
     private bool resetDue;
     private int lastResetFrame = int.MinValue / 2;
 
-    public UISpriteCache(int atlasSide)
+    /// <summary>
+    /// A cache for an atlas of <paramref name="atlasSide"/> pixels, with <paramref name="room"/> elements of
+    /// <paramref name="stepRoom"/> steps each made up front: an element first shown mid-mission, or a run that
+    /// grows as a read-out stands still, then takes a sprite made at the start instead of making one.
+    /// </summary>
+    public UISpriteCache(int atlasSide, int room = 0, int stepRoom = 0)
     {
         AtlasSide = atlasSide;
+        sprites = new Dictionary<object, UISprite>(room, ReferenceEqualityComparer.Instance);
+        spare = new Stack<UISprite>(room);
+        forgotten = new List<object>(room);
+        for (int i = 0; i < room; i++) spare.Push(new UISprite(stepRoom));
     }
 
     public int AtlasSide { get; }
@@ -66,7 +87,7 @@ public sealed class UISpriteCache
     {
         if (!sprites.TryGetValue(key, out var sprite))
         {
-            sprite = spare.Count > 0 ? spare.Pop() : new UISprite();
+            sprite = spare.Count > 0 ? spare.Pop() : new UISprite(0);
             sprite.Key = key;
             sprite.StepCount = 0;
             sprite.SameFrames = 0;

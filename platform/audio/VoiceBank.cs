@@ -15,7 +15,8 @@ internal sealed class VoiceBank
 
     private const int IndexBits = 16;
     private const int IndexMask = (1 << IndexBits) - 1;
-    private const int InitialCapacity = 32;
+    /// <summary>Room for the World's busiest drive from the start (the truck's sounds and some 70 cars' engines), so a car spawned mid-drive grows nothing.</summary>
+    private const int InitialCapacity = 128;
 
     private Voice[] voices = new Voice[InitialCapacity];
     private readonly Stack<int> free = new(InitialCapacity);

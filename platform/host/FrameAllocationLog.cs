@@ -30,6 +30,9 @@ public sealed class FrameAllocationLog : IFrameWatcher
     /// <summary>Bytes of the last frame, in all.</summary>
     public long FrameBytes { get; private set; }
 
+    /// <summary>Bytes of the last frame's pieces of the engine's frame, in all.</summary>
+    public long PieceBytes => inPieces;
+
     public void BeginFrame()
     {
         count = 0;
@@ -68,7 +71,10 @@ public sealed class FrameAllocationLog : IFrameWatcher
     }
 
     /// <summary>The last frame's allocating pieces, largest first, and what fell outside them (the host's own work between frames' parts).</summary>
-    public string Describe()
+    public string Describe() => Describe(withOutside: true);
+
+    /// <summary>The last frame's allocating pieces, largest first; with <paramref name="withOutside"/>, what fell outside them too.</summary>
+    public string Describe(bool withOutside)
     {
         var list = new List<Piece>(pieces.AsSpan(0, count).ToArray());
         list.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
@@ -80,7 +86,7 @@ public sealed class FrameAllocationLog : IFrameWatcher
             if (p.Type != null) text.Append(' ').Append(p.Type.Name).Append(" on '").Append(p.Object).Append('\'');
         }
         long outside = FrameBytes - inPieces;
-        if (outside > 0) text.Append(text.Length > 0 ? "; " : "").Append(outside).Append(" B outside the engine's frame");
+        if (withOutside && outside > 0) text.Append(text.Length > 0 ? "; " : "").Append(outside).Append(" B outside the engine's frame");
         return text.ToString();
     }
 }

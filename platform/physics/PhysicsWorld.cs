@@ -19,14 +19,20 @@ public sealed class PhysicsWorld : IDisposable
 
     private readonly Engine engine;
 
+    /// <summary>Room for the World's moving bodies (the truck, some 70 cars, the cannon's water) from the start, so a car joining mid-drive grows nothing.</summary>
+    private const int BodyRoom = 256;
+
+    /// <summary>Room for the colliders that move in one frame: every car of a busy drive, a few colliders each.</summary>
+    private const int MovedRoom = 1024;
+
     /// <summary>Hosts of rigid bodies: looked at every step.</summary>
-    private readonly List<BodyHost> bodies = new();
+    private readonly List<BodyHost> bodies = new(BodyRoom);
 
     /// <summary>Static hosts of lone colliders: looked at only when their collider moved.</summary>
     private readonly List<BodyHost> statics = new();
 
     /// <summary>Colliders whose transform moved or whose values changed since the last step.</summary>
-    private readonly List<Collider> movedColliders = new();
+    private readonly List<Collider> movedColliders = new(MovedRoom);
 
     /// <summary>Trigger colliders without a rigid body (zones): the colliders of moving bodies test against these few.</summary>
     private readonly List<Collider> staticTriggers = new();

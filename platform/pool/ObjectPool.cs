@@ -92,6 +92,7 @@ public sealed class ObjectPool
                 Adopt(obj, template, inPool: true);
                 // Made ready now, while there is time, rather than on its first spawn.
                 engine.Physics.Prepare(obj);
+                Rendering.RenderWorld.Of(engine).Prepare(obj);
             }
             finally
             {

@@ -8,15 +8,24 @@ namespace Firelane.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld
 {
+    /// <summary>
+    /// Room made up front in the lists that fill during a mission (the traffic's models and lamps, the beacons'
+    /// lights, the cannon's effects): the World's busiest drive has some 400 moving models and 100 local lights, so
+    /// a car or lamp joining mid-drive never grows a list.
+    /// </summary>
+    private const int MovingRoom = 1024, LocalLightRoom = 256, EmitterRoom = 256, NewcomerRoom = 256;
+
     private readonly List<ModelRenderer> renderers = new();
-    private readonly List<ModelRenderer> moving = new();
+    private readonly List<ModelRenderer> moving = new(MovingRoom);
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
-    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<ParticleEmitter> emitters = new(EmitterRoom);
     private readonly List<PostProcessVolume> volumes = new();
     private readonly List<SkyLight> skies = new();
-    private readonly List<PointLight> pointLights = new();
+    private readonly List<PointLight> pointLights = new(LocalLightRoom);
     private readonly List<FixedLights> fixedLights = new();
+    private readonly List<ModelRenderer> newcomers = new(NewcomerRoom);
+    private readonly List<ModelRenderer> preparing = new();
 
     public IReadOnlyList<ModelRenderer> Renderers => renderers;
 
@@ -31,6 +40,16 @@ public sealed class RenderWorld
     /// <summary>The enabled local lights (lamps, beams, glows); the ones at intensity 0 are not drawn.</summary>
     public IReadOnlyList<PointLight> PointLights => pointLights;
     public IReadOnlyList<FixedLights> FixedLights => fixedLights;
+
+    /// <summary>
+    /// Set by a renderer that builds a moving model's mesh ahead of its first draw: the world then keeps the moving
+    /// models that joined, and those of spare objects the pool readied (<see cref="Prepare"/>), in
+    /// <see cref="Newcomers"/> until the renderer has seen them. Without a renderer (headless) nothing is kept.
+    /// </summary>
+    public bool KeepsNewcomers { get; set; }
+
+    /// <summary>Moving models that joined, or were readied while waiting, since the renderer last cleared the list.</summary>
+    public IReadOnlyList<ModelRenderer> Newcomers => newcomers;
 
     /// <summary>Bumped whenever a static model joins, leaves or changes; the renderer rebuilds its merged meshes then.</summary>
     public int StaticVersion { get; private set; }
@@ -76,8 +95,29 @@ public sealed class RenderWorld
     {
         renderers.Add(r);
         if (r.Static) StaticVersion++;
-        else moving.Add(r);
+        else
+        {
+            moving.Add(r);
+            if (KeepsNewcomers) newcomers.Add(r);
+        }
     }
+
+    /// <summary>
+    /// Readies the moving models of an inactive object (a spare car waiting in the pool) as the physics readies its
+    /// bodies: the renderer builds their meshes while the pool builds the object, not mid-drive on its first spawn.
+    /// </summary>
+    public void Prepare(SceneObject root)
+    {
+        if (!KeepsNewcomers) return;
+        preparing.Clear();
+        root.GetComponentsInChildren(preparing, includeInactive: true);
+        for (int i = 0; i < preparing.Count; i++)
+            if (!preparing[i].Static) newcomers.Add(preparing[i]);
+        preparing.Clear();
+    }
+
+    /// <summary>The renderer has seen every newcomer.</summary>
+    public void ClearNewcomers() => newcomers.Clear();
 
     internal void Remove(ModelRenderer r)
     {

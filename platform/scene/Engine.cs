@@ -30,6 +30,9 @@ public sealed class Engine
     private readonly Dictionary<Type, object> services = new();
     private int constructionDepth;
     internal long objectsMade;
+
+    /// <summary>Scene objects made since the engine started: a frame that made some paid for what it built.</summary>
+    public long ObjectsMade => objectsMade;
     private Scene? buildingScene;
     private string? pendingScene;
     private SceneObject? pendingCover;

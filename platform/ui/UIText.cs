@@ -21,8 +21,11 @@ public sealed class UIText : UIComponent, IColorTarget
     private string shown = "";
     private bool upperCase;
 
-    private readonly List<TextLine> lines = new();
-    private readonly List<TextLine> scratch = new();
+    /// <summary>Lines a label has room for from the start, so that its first layouts mid-mission make nothing.</summary>
+    private const int LineRoom = 4;
+
+    private readonly List<TextLine> lines = new(LineRoom);
+    private readonly List<TextLine> scratch = new(LineRoom);
     private ITextMeasurer? cachedMeasurer;
     private string? cachedText;
     private float cachedSize, cachedWidth, cachedHeight, cachedFitted;

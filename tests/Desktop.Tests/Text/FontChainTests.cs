@@ -31,12 +31,32 @@ public class FontChainTests
             var g = chain.Resolve(c);
             Assert.True(chain.Faces[g.Face].Rasterise(g.Glyph, 32f, out var pixels, out int w, out int h, out _, out int oy), $"no ink for {c}");
             Assert.Equal(w * h, pixels.Length);
-            Assert.Contains(pixels, p => p > 200);
+            Assert.Contains(pixels.ToArray(), p => p > 200);
             Assert.True(oy < 0, "glyphs sit above the baseline");
         }
         var space = chain.Resolve(' ');
         Assert.False(chain.Faces[space.Face].Rasterise(space.Glyph, 32f, out _, out _, out _, out _, out _));
         Assert.True(space.Advance > 0f);
+    }
+
+    [SystemFontsFact]
+    public void A_glyph_first_shown_mid_mission_rasterises_without_allocating()
+    {
+        // The countdown's digits appear one a second; each new one is rasterised then, regular and thickened alike.
+        using var chain = FontChain.FromSystem(true, TextWriter.Null)!;
+        var glyphs = "0123456789:%/AЖ任".Select(c => chain.Resolve(c)).ToArray();
+        foreach (bool bold in new[] { false, true })
+        {
+            foreach (var face in chain.Faces) face.SyntheticBold = bold;
+            // Warm: the face's buffers reach the size of the largest glyph asked for.
+            foreach (var g in glyphs) chain.Faces[g.Face].Rasterise(g.Glyph, 48f, out _, out _, out _, out _, out _);
+            long bytes = Firelane.Tests.Shared.SteadyAllocation.Least(() =>
+            {
+                for (float size = 12f; size <= 48f; size += 4f)
+                    foreach (var g in glyphs) chain.Faces[g.Face].Rasterise(g.Glyph, size, out _, out _, out _, out _, out _);
+            });
+            Assert.True(bytes == 0, $"{(bold ? "thickened" : "regular")} glyphs allocated {bytes} B");
+        }
     }
 
     [SystemFontsFact]
@@ -121,7 +141,8 @@ public class SyntheticBoldTests
         var pixels = new byte[w * h];
         for (int y = 0; y < h; y++) pixels[y * w + 2] = 255;
 
-        FontFace.Embolden(ref pixels, ref w, ref h, ref oy, amount);
+        byte[] wide = new byte[1], tall = new byte[1];
+        pixels = FontFace.Embolden(pixels, ref w, ref h, ref oy, amount, ref wide, ref tall);
 
         Assert.Equal(5 + grow, w);
         Assert.Equal(5 + grow, h);

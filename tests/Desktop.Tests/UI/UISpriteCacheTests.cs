@@ -204,4 +204,42 @@ public class UISpriteCacheTests
         for (int i = 0; i < UISpriteCache.ForgetAfterFrames * 2; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Elements_first_shown_mid_mission_and_runs_that_grow_take_the_room_made_at_the_start()
+    {
+        // A result panel opening over a steady HUD: elements the cache has never seen, and a run that grows step by step
+        // as its neighbours stand still, up to the room reserved for a run.
+        var panel = Enumerable.Range(0, UISpriteCache.ElementRoom).Select(_ => new object()).ToArray();
+        var run = Enumerable.Range(0, UISpriteCache.RunStepRoom / 2).SelectMany(i => PanelSteps(i)).ToArray();
+        var runKeys = Enumerable.Range(0, UISpriteCache.RunRoom).Select(_ => new object()).ToArray();
+        var eight = Enumerable.Repeat(PanelSteps(), UISpriteCache.ElementStepRoom / 2).SelectMany(s => s).ToArray();
+        // Fresh caches for each window of the measure: the elements are new to every one.
+        var fresh = new Queue<(UISpriteCache Elements, UISpriteCache Runs)>();
+        for (int w = 0; w < Firelane.Tests.Shared.SteadyAllocation.Windows; w++)
+            fresh.Enqueue((new UISpriteCache(1024, UISpriteCache.ElementRoom, UISpriteCache.ElementStepRoom),
+                           new UISpriteCache(1024, UISpriteCache.RunRoom, UISpriteCache.RunStepRoom)));
+        UISpriteCache elements = null!, runs = null!;
+
+        long bytes = Firelane.Tests.Shared.SteadyAllocation.Least(() =>
+        {
+            (elements, runs) = fresh.Dequeue();
+            for (int frame = 0; frame < 3; frame++)
+            {
+                elements.BeginFrame();
+                for (int i = 0; i < panel.Length; i++) elements.Track(panel[i], eight, cacheable: true);
+                elements.EndFrame();
+            }
+            for (int length = 2; length <= run.Length; length += 2)
+            {
+                runs.BeginFrame();
+                for (int k = 0; k < runKeys.Length; k++) runs.Track(runKeys[k], run.AsSpan(0, length), cacheable: true);
+                runs.EndFrame();
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(UISpriteCache.ElementRoom, elements.Count);
+        Assert.Equal(UISpriteCache.RunRoom, runs.Count);
+    }
 }

@@ -59,4 +59,45 @@ public class RenderWorldTests
         Assert.Equal(expected, world.Renderers);
         Assert.Equal(expected, world.MovingRenderers);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_renderer_is_told_of_the_moving_models_of_spare_cars_the_pool_builds_and_of_those_that_join(bool watched)
+    {
+        // A renderer builds a spare car's mesh while the pool builds the car, not mid-drive when it first shows;
+        // without a renderer (headless) the world keeps nothing.
+        var engine = new Engine();
+        engine.StartEmptyScene("World");
+        var world = RenderWorld.Of(engine);
+        world.KeepsNewcomers = watched;
+        ModelRenderer? body = null, wheel = null, kerb = null;
+        var car = new CodeTemplate("Car", e =>
+        {
+            var root = new SceneObject(e, "Car");
+            body = root.AddComponent<ModelRenderer>();
+            body.AddPart(new MeshPart(MeshShape.Box, Vector3.One, Vector3.Zero, Color.White));
+            var w = new SceneObject(e, "Wheel");
+            w.Transform.SetParent(root.Transform, false);
+            wheel = w.AddComponent<ModelRenderer>();
+            wheel.AddPart(new MeshPart(MeshShape.Cylinder, Vector3.One, Vector3.Zero, Color.Black));
+            var k = new SceneObject(e, "Kerb");
+            k.Transform.SetParent(root.Transform, false);
+            kerb = k.AddComponent<ModelRenderer>();
+            kerb.Static = true;
+            return root;
+        });
+        var pool = Pooling.ObjectPool.For(engine);
+
+        pool.Prewarm(car, 1);
+        Assert.Empty(world.MovingRenderers);                       // waiting: nothing is drawn
+        Assert.Equal(watched ? new[] { body!, wheel! } : Array.Empty<ModelRenderer>(), world.Newcomers);
+
+        world.ClearNewcomers();
+        var spawned = pool.Spawn(car, Vector3.Zero);
+        Assert.Equal(2, world.MovingRenderers.Count);
+        Assert.Equal(watched ? 2 : 0, world.Newcomers.Count);      // joining: told again, the renderer finds the mesh made
+        Assert.DoesNotContain(kerb!, world.Newcomers);
+        Assert.True(spawned.ActiveInHierarchy);
+    }
 }
