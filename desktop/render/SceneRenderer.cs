@@ -310,14 +310,12 @@ public sealed class SceneRenderer : IDisposable
             var cached = shadowCache.FrontSquare;
             var live = square.AtDepth(cached.Depth);
             var (column, row) = live.OffsetIn(cached);
-            cacheMap.Begin(grid, shadowCache);
-            DrawMovingCasters(world, grid.Volume(live), ref mat, cacheMap);
-            cacheMap.End();
+            DrawMovingCasters(world, grid.Volume(live), ref mat, cacheMap, grid);
             if (check != null)
             {
                 shadows.Begin(grid, live);
                 DrawStaticCasters(grid, live, ref mat);
-                DrawMovingCasters(world, shadows.Volume, ref mat, null);
+                DrawMovingCasters(world, shadows.Volume, ref mat);
                 shadows.End();
                 check.Compare(cacheMap.Framebuffer, column, row, shadows.Framebuffer, size, shadowCache.Generation, frame);
             }
@@ -328,7 +326,7 @@ public sealed class SceneRenderer : IDisposable
         }
         shadows.Begin(grid, square);
         DrawStaticCasters(grid, square, ref mat);
-        DrawMovingCasters(world, shadows.Volume, ref mat, null);
+        DrawMovingCasters(world, shadows.Volume, ref mat);
         shadows.End();
         lit.SetShadows(mode, shadows.DepthTexture, shadows.LightViewProjection, shadows.Size, WholeMap, sun!.ShadowStrength);
     }
@@ -336,26 +334,52 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A shadow map's whole square, in its texture's coordinates.</summary>
     private static readonly Vector4 WholeMap = new(0f, 0f, 1f, 1f);
 
-    /// <summary>What moves into the open depth pass; <paramref name="over"/>, when given, notes where each was drawn.</summary>
-    private void DrawMovingCasters(RenderWorld world, in Frustum volume, ref Material mat, ShadowCacheMap? over)
+    /// <summary>What moves, into the open depth pass.</summary>
+    private void DrawMovingCasters(RenderWorld world, in Frustum volume, ref Material mat)
     {
         var renderers = world.MovingRenderers;
         casterDraw.Begin(ref mat);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.Visible || !r.CastShadows || r.Parts.Count == 0) continue;
-            if (!volume.Intersects(r.WorldBounds)) continue;
+            if (!IsCaster(r, volume)) continue;
             var mesh = meshes.Get(r);
             if (mesh.IsEmpty) continue;
-            var placed = r.Transform.RenderMatrix;
-            casterDraw.Draw(mesh, placed);
-            over?.DrawnOver(r.LocalBounds, placed);
+            casterDraw.Draw(mesh, r.Transform.RenderMatrix);
             Stats.Shadow(mesh.TriangleCount);
             pacer.Drew(mesh.TriangleCount);
         }
         casterDraw.End();
     }
+
+    /// <summary>What moves, over the cached map: it opens the pass, and draws only the casters that did not stand as last drawn.</summary>
+    private void DrawMovingCasters(RenderWorld world, in Frustum volume, ref Material mat, ShadowCacheMap map, in ShadowGrid grid)
+    {
+        var renderers = world.MovingRenderers;
+        map.Gather();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsCaster(r, volume)) continue;
+            var mesh = meshes.Get(r);
+            if (!mesh.IsEmpty) map.Add(r, mesh, r.Transform.RenderMatrix);
+        }
+        map.Begin(grid, shadowCache);
+        casterDraw.Begin(ref mat);
+        for (int i = 0; i < map.Count; i++)
+        {
+            if (!map.ToDraw(i)) continue;
+            var mesh = map.MeshOf(i);
+            casterDraw.Draw(mesh, map.WorldOf(i));
+            Stats.Shadow(mesh.TriangleCount);
+            pacer.Drew(mesh.TriangleCount);
+        }
+        casterDraw.End();
+        map.End();
+    }
+
+    private static bool IsCaster(ModelRenderer r, in Frustum volume) =>
+        r.Visible && r.CastShadows && r.Parts.Count > 0 && volume.Intersects(r.WorldBounds);
 
     /// <summary>The static chunks' casters straight into the frame's map, where no cache serves it.</summary>
     private void DrawStaticCasters(in ShadowGrid grid, in ShadowSquare square, ref Material mat)
