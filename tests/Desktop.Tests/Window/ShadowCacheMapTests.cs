@@ -55,8 +55,23 @@ public sealed partial class ShadowCacheMapTests : IDisposable
         Assert.True(worst <= EdgeTexels, m.Value);
     }
 
+    [WindowFact]
+    public void A_standing_view_draws_no_caster_into_the_shadow_map()
+    {
+        // The store: the truck and the camera stand still; all of it is in the map already.
+        var r = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null },
+            "--data-dir", Path.Combine(work, "store"), "--bench", "World", "--seconds", "2", "--seed", "7", "--width", "640", "--height", "360");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Stderr}");
+        var m = ShadowLine().Match(r.Stdout);
+        Assert.True(m.Success, "no last frame line in:\n" + r.Stdout);
+        Assert.True(Read(m, "triangles") == 0, m.Value);
+    }
+
     private static int Read(Match m, string group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"shadow check: (?<frames>\d+) frames compared from (?<caches>\d+) caches; at most (?<worst>\d+) of")]
     private static partial Regex CheckLine();
+
+    [GeneratedRegex(@"shadow map (?<triangles>\d+) triangles in \d+ draws")]
+    private static partial Regex ShadowLine();
 }
