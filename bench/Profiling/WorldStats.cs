@@ -29,10 +29,8 @@ public static class WorldStats
         var data = world.RawData;
         output.WriteLine($"solver: {world.RigidBodies.Count} bodies ({world.RigidBodies.ActiveCount} active), {data.ActiveContacts.Length} active contacts, " +
                          $"{world.DynamicTree.Proxies.Count} proxies ({world.DynamicTree.Proxies.ActiveCount} active)");
-        var pairs = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(world.DynamicTree)!;
-        var slots = (Array)pairs.GetType().GetField("Slots")!.GetValue(pairs)!;
-        var count = pairs.GetType().GetField("count", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(pairs);
-        output.WriteLine($"potential pairs: {count} in {slots.Length} slots");
+        var (slots, count) = engine.Physics.PairTableSize;
+        output.WriteLine($"potential pairs: {count} in {slots} slots");
         var counting = new CountingPairFilter(world.BroadPhaseFilter!);
         world.BroadPhaseFilter = counting;
         var sums = new double[(int)World.Timings.Last];

@@ -86,6 +86,9 @@ public sealed class PhysicsWorld : IDisposable
 
     public int ColliderCount => colliderCount;
 
+    /// <summary>The solver's table of pairs whose boxes overlap: its slots and the pairs in it (see <see cref="PairTable"/>).</summary>
+    internal (int Slots, int Pairs) PairTableSize => world == null ? (0, 0) : world.DynamicTree.HashSetInfo;
+
     /// <summary>Bodies set aside out of the solver now.</summary>
     public int SetAsideCount => aside.Count;
 
@@ -109,6 +112,7 @@ public sealed class PhysicsWorld : IDisposable
         // The tree is regrouped whole after a scene's colliders join (see FlushPending); the solver's own
         // trickle of reinsertions on every step costs some microseconds a step for a city that stands still.
         w.DynamicTree.EnableAutomaticOptimization = false;
+        PairTable.Prepare(w.DynamicTree);
         return w;
     }
 
