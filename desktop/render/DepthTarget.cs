@@ -43,10 +43,33 @@ internal sealed class DepthTarget : IDisposable
     /// </summary>
     public void Begin(in ShadowGrid grid, in ShadowSquare square, bool clear)
     {
+        Open();
+        if (clear) Raylib.ClearBackground(Raylib_cs.Color.White);
+        Look(grid, square);
+    }
+
+    /// <summary>
+    /// Opens drawing as <see cref="Begin(in ShadowGrid, in ShadowSquare, bool)"/> does, with <paramref name="source"/>'s
+    /// depth (a target of this size) put back over <paramref name="rects"/> first, by drawing: queued in order with
+    /// the casters that follow, in one pass over the target, rather than copied on this thread.
+    /// </summary>
+    public void Begin(in ShadowGrid grid, in ShadowSquare square, DepthTarget source, ReadOnlySpan<TexelRect> rects, DepthCopy copy)
+    {
+        Open();
+        // Raylib's texture mode draws in texels here, before the sun's camera is taken up.
+        copy.Draw(source.Texture, Size, rects);
+        Look(grid, square);
+    }
+
+    private void Open()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(ShadowGrid.Near, ShadowGrid.BackOff * 2.0);
         Raylib.BeginTextureMode(target);
-        if (clear) Raylib.ClearBackground(Raylib_cs.Color.White);
+    }
+
+    private void Look(in ShadowGrid grid, in ShadowSquare square)
+    {
         Raylib.BeginMode3D(grid.Camera(square));
         // Raylib's matrices compose in column-vector order here: projection after view.
         LightViewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
@@ -58,19 +81,6 @@ internal sealed class DepthTarget : IDisposable
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         Rlgl.SetCullFace(1);
-    }
-
-    /// <summary>
-    /// Puts <paramref name="source"/>'s depth (a target of this size) back over <paramref name="rects"/> by drawing,
-    /// queued in order with the rest of the frame rather than copied on this thread.
-    /// </summary>
-    public void DrawFrom(DepthTarget source, ReadOnlySpan<TexelRect> rects, DepthCopy copy)
-    {
-        if (rects.IsEmpty) return;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(target);
-        copy.Draw(source.Texture, Size, rects);
-        Raylib.EndTextureMode();
     }
 
     private void Release()

@@ -91,8 +91,7 @@ internal sealed class ShadowCacheMap : IDisposable
         int texels = 0;
         for (int i = 0; i < restore.Count; i++) texels += restore[i].Area;
         Restored = texels;
-        target.DrawFrom(cache.Front, CollectionsMarshal.AsSpan(restore), copy);
-        target.Begin(grid, square, clear: false);
+        target.Begin(grid, square, cache.Front, CollectionsMarshal.AsSpan(restore), copy);
         var light = target.LightViewProjection;
         for (int i = 0; i < nextCount; i++)
         {
