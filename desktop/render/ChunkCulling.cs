@@ -19,6 +19,15 @@ internal sealed class ChunkCulling
     public void Select(ReadOnlySpan<MemberSpan> spans, Vector3 eye, in Frustum frustum, OcclusionBuffer? occlusion, DrawRanges ranges)
     {
         ranges.Clear();
+        Select(spans, eye, frustum, occlusion, new AllInOne(ranges));
+    }
+
+    /// <summary>
+    /// The same, each member's ranges handed to <paramref name="sort"/> with the member's box, in the order they are drawn.
+    /// </summary>
+    public void Select<TSort>(ReadOnlySpan<MemberSpan> spans, Vector3 eye, in Frustum frustum, OcclusionBuffer? occlusion, TSort sort)
+        where TSort : struct, IMemberSort
+    {
         if (picks.Length < spans.Length) picks = new MemberDetail[Math.Max(spans.Length, picks.Length * 2)];
         for (int i = 0; i < spans.Length; i++)
         {
@@ -30,12 +39,23 @@ internal sealed class ChunkCulling
                 else pick = ChunkLod.For(DistanceTo(s.Bounds, eye));
             }
             picks[i] = pick;
-            if (pick == MemberDetail.Near) ranges.Add(s.NearFirst, s.NearCount);
-            else if (pick != MemberDetail.None) ranges.Add(s.FarFirst, s.FarCount);
+            if (pick == MemberDetail.Near) sort.Add(s.Bounds, s.NearFirst, s.NearCount);
+            else if (pick != MemberDetail.None) sort.Add(s.Bounds, s.FarFirst, s.FarCount);
         }
         // The small parts after all the rest: they lie in a block of their own, so neighbours join up there too.
         for (int i = 0; i < spans.Length; i++)
-            if (picks[i] == MemberDetail.FarWithSmallParts) ranges.Add(spans[i].SmallFirst, spans[i].SmallCount);
+            if (picks[i] == MemberDetail.FarWithSmallParts) sort.Add(spans[i].Bounds, spans[i].SmallFirst, spans[i].SmallCount);
+    }
+
+    /// <summary>Takes a member's ranges, with the member's box in the world.</summary>
+    public interface IMemberSort
+    {
+        void Add(in Bounds box, int first, int count);
+    }
+
+    private readonly struct AllInOne(DrawRanges ranges) : IMemberSort
+    {
+        public void Add(in Bounds box, int first, int count) => ranges.Add(first, count);
     }
 
     /// <summary>

@@ -44,14 +44,16 @@ internal sealed unsafe class ChunkDraw
     /// <summary>Byte offsets of the ranges' first indices, as the element draw takes them; grown once, reused.</summary>
     private nint[] offsets = new nint[64];
 
-    public void Draw(ChunkMesh mesh, DrawRanges ranges)
+    public void Draw(ChunkMesh mesh, DrawRanges ranges) => Draw(mesh, ranges.Firsts, ranges.Counts);
+
+    /// <summary>Draws the ranges given by first index and count, in that order, in one call.</summary>
+    public void Draw(ChunkMesh mesh, ReadOnlySpan<int> firsts, ReadOnlySpan<int> counts)
     {
-        if (!open || mesh.IsEmpty || ranges.Count == 0) return;
+        if (!open || mesh.IsEmpty || firsts.Length == 0) return;
         if (!Rlgl.EnableVertexArray(mesh.VertexArray)) return;
-        var firsts = ranges.Firsts;
         if (offsets.Length < firsts.Length) offsets = new nint[Math.Max(firsts.Length, offsets.Length * 2)];
         for (int i = 0; i < firsts.Length; i++) offsets[i] = (nint)firsts[i] * sizeof(int);
-        GlNative.MultiDrawElements(offsets.AsSpan(0, firsts.Length), ranges.Counts);
+        GlNative.MultiDrawElements(offsets.AsSpan(0, firsts.Length), counts);
         Rlgl.DisableVertexArray();
     }
 

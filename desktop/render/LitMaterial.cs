@@ -5,7 +5,8 @@ namespace Firelane.Desktop.Rendering;
 
 /// <summary>
 /// The lit material every model draws with: the sun, hemispheric ambient, shadows and fog. Its program comes in
-/// variants by shadow filtering and with and without the wet look and the city's light pools. The settings are kept
+/// variants by shadow filtering, with and without the wet look and the city's light pools, and with and without the
+/// fog (for the city's parts that lie wholly nearer than it starts). The settings are kept
 /// here and handed to a variant when <see cref="Material"/> picks it for drawing, so a frame uploads them once to the
 /// program it uses instead of to every program it might.
 /// </summary>
@@ -20,7 +21,10 @@ internal sealed unsafe class LitMaterial : IDisposable
     private const int WetBit = 1, PoolsBit = 2, ShadowShift = 2, ShadowModes = 3, VariantCount = 4 * ShadowModes;
 
     private readonly Variant[] variants = new Variant[VariantCount];
-    private Material material;
+    // The same without the fog, for what lies wholly nearer than the fog starts.
+    private readonly Variant[] clearVariants = new Variant[VariantCount];
+    // Kept apart from material, so a caller's reference to that one keeps the full program for the models.
+    private Material material, groupMaterial;
     private bool wetNow, poolsNow;
     private int shadowMode;
 
@@ -39,13 +43,15 @@ internal sealed unsafe class LitMaterial : IDisposable
         for (int i = 0; i < VariantCount; i++)
         {
             variants[i] = new Variant(ShaderSources.LitFragmentFor(CompareDepth, i >> ShadowShift, (i & WetBit) != 0, (i & PoolsBit) != 0));
-            all &= variants[i].Ok;
+            clearVariants[i] = new Variant(ShaderSources.LitFragmentFor(CompareDepth, i >> ShadowShift, (i & WetBit) != 0, (i & PoolsBit) != 0, fog: false));
+            all &= variants[i].Ok && clearVariants[i].Ok;
         }
         IsLit = all;
         if (!all)
-            for (int i = 0; i < VariantCount; i++) variants[i].Unload();
+            for (int i = 0; i < VariantCount; i++) { variants[i].Unload(); clearVariants[i].Unload(); }
         material = Raylib.LoadMaterialDefault();
-        if (IsLit) material.Shader = variants[0].Shader;
+        groupMaterial = Raylib.LoadMaterialDefault();
+        if (IsLit) material.Shader = groupMaterial.Shader = variants[0].Shader;
     }
 
     /// <summary>Shadow lookups compare depth in the sampler (the shadow map must be set up for it).</summary>
@@ -68,6 +74,32 @@ internal sealed unsafe class LitMaterial : IDisposable
             return ref material;
         }
     }
+
+    /// <summary>
+    /// A material for a group of the city's parts that cannot show all the program works out, with the program that
+    /// leaves that out: without the shadow lookup where <paramref name="shadowed"/> is false (the parts lie wholly
+    /// outside the shadow map's square, where every lookup gives full light), and without the fog where
+    /// <paramref name="fogged"/> is false (they lie wholly nearer than the fog starts, where its share is nought). The
+    /// same pixels for less work. It is apart from <see cref="Material"/>, which keeps the full program.
+    /// </summary>
+    public ref Material MaterialFor(bool shadowed, bool fogged)
+    {
+        if (!IsLit) return ref material;
+        int index = ((shadowed ? shadowMode : 0) << ShadowShift) | (wetNow ? WetBit : 0) | (poolsNow ? PoolsBit : 0);
+        var v = fogged ? variants[index] : clearVariants[index];
+        if (v.Version != version) Upload(v);
+        groupMaterial.Shader = v.Shader;
+        return ref groupMaterial;
+    }
+
+    /// <summary>The shadow mode last set (0: no shadows).</summary>
+    public int ShadowMode => shadowMode;
+
+    /// <summary>The sun's view-projection last set, in raylib's order, as the program reads it.</summary>
+    public Matrix4x4 LightViewProjection => lightVP;
+
+    /// <summary>Where the fog starts from the camera last set, in metres.</summary>
+    public float FogStart => fogRange.X;
 
     /// <param name="wet">How wet the world looks, 0 dry to 1 soaked.</param>
     public void SetLighting(Vector3 sunDirectionGl, Vector3 sunRgb, Vector3 sky, Vector3 ground, float ambientLevel, float wet)
@@ -137,7 +169,7 @@ internal sealed unsafe class LitMaterial : IDisposable
     public void Dispose()
     {
         if (!IsLit) return;
-        for (int i = 0; i < VariantCount; i++) variants[i].Unload();
+        for (int i = 0; i < VariantCount; i++) { variants[i].Unload(); clearVariants[i].Unload(); }
     }
 
     /// <summary>One compiled variant of the lit program, where its settings go and which of them it holds.</summary>

@@ -56,6 +56,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ChunkCulling culling = new();
     private readonly FarMarkerPass farMarkers = new();
     private readonly DrawRanges ranges = new();
+    private readonly LitGroups groups = new();
     private readonly OcclusionBuffer occlusion = new();
     private readonly RasterPacer pacer;
     private readonly List<StaticBatcher.Chunk> nearby = new();
@@ -452,19 +453,7 @@ public sealed class SceneRenderer : IDisposable
         int early = 0;
         while (early < models && modelDistance[early] < EarlyModelDistance && IsOpaque(shown[early])) early++;
         DrawModels(0, early, ref mat);
-        chunkDraw.Begin(ref mat);
-        for (int i = 0; i < count; i++)
-        {
-            var c = seen[i];
-            if (hidden != null && hidden.IsHidden(c.Bounds)) { Stats.Culled(); continue; }
-            culling.Select(c.Spans, pos, frustum, hidden, ranges);
-            if (ranges.Count == 0) { Stats.Culled(); continue; }
-            chunkDraw.Draw(c.Mesh, ranges);
-            Stats.Draw(ranges.Triangles);
-            Stats.Drawn();
-            pacer.Drew(ranges.Triangles);
-        }
-        chunkDraw.End();
+        DrawChunks(count, pos, frustum, hidden);
         DrawModels(early, models, ref mat);
         if (cam.Clear == CameraClear.Sky)
         {
@@ -478,6 +467,43 @@ public sealed class SceneRenderer : IDisposable
             lit.SetView(GlSpace.Point(pos), ColorConvert.Rgb(fog), fogStart, fogEnd);
         particles.Draw(world, cam, fogStart, fogEnd, Stats);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The city's chunks the camera sees, nearest first and each in the order of its buffer as before, every member
+    /// drawn with the lit program that leaves out what its pixels cannot show (see <see cref="LitGroups"/>).
+    /// </summary>
+    private void DrawChunks(int count, Vector3 pos, in Frustum frustum, OcclusionBuffer? hidden)
+    {
+        groups.Begin(pos, lit.FogStart, lit.ShadowMode > 0, lit.LightViewProjection);
+        var sorted = groups.Ranges;
+        int drawing = -1;
+        for (int i = 0; i < count; i++)
+        {
+            var c = seen[i];
+            if (hidden != null && hidden.IsHidden(c.Bounds)) { Stats.Culled(); continue; }
+            culling.Select(c.Spans, pos, frustum, hidden, groups.Next());
+            if (sorted.Count == 0) { Stats.Culled(); continue; }
+            for (int at = 0; at < sorted.Count;)
+            {
+                int run = sorted.RunFrom(at), group = sorted.GroupAt(at);
+                if (group != drawing)
+                {
+                    if (drawing >= 0) chunkDraw.End();
+                    chunkDraw.Begin(ref lit.MaterialFor((group & LitGroups.Shadowed) != 0, (group & LitGroups.Fogged) != 0));
+                    drawing = group;
+                }
+                var counts = sorted.Counts.Slice(at, run);
+                chunkDraw.Draw(c.Mesh, sorted.Firsts.Slice(at, run), counts);
+                int indices = 0;
+                for (int k = 0; k < counts.Length; k++) indices += counts[k];
+                Stats.Draw(indices / 3);
+                at += run;
+            }
+            Stats.Drawn();
+            pacer.Drew(sorted.Indices / 3);
+        }
+        if (drawing >= 0) chunkDraw.End();
     }
 
     /// <summary>Resolves the samples when there are any and brings the picture to the window through the screen pass.</summary>

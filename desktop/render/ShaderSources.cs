@@ -170,9 +170,11 @@ internal static class ShaderSources
                 }
         #endif
             }
+        #ifdef FOG
+            // The variant without FOG draws what lies wholly nearer than the fog starts, where f is nought.
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            // Most of a street view lies nearer than the fog starts: no sky to work out there.
             if (f > 0.0) color = mix(color, skyAlong(-v), f * f * (3.0 - 2.0 * f));
+        #endif
             finalColor = vec4(color, fragColor.a * colDiffuse.a);
         }
         """;
@@ -180,14 +182,14 @@ internal static class ShaderSources
     /// <summary>
     /// The lit fragment program, with the light pool picture's scales of <see cref="LightPoolMap"/> filled in: for
     /// depth-comparing shadow samplers or not, with no shadows, one lookup or the filtered ones (<paramref name="shadows"/>
-    /// 0, 1 or 2), with the wet look (<paramref name="wet"/>) and the city's light pools (<paramref name="pools"/>) or
-    /// without. A software rasteriser works both sides of a branch for every fragment, even one every fragment of the
+    /// 0, 1 or 2), with the wet look (<paramref name="wet"/>), the city's light pools (<paramref name="pools"/>) and the
+    /// fog (<paramref name="fog"/>) or without. A software rasteriser works both sides of a branch for every fragment, even one every fragment of the
     /// frame takes the same way, so what a frame does not show is left out of the program rather than skipped in it.
     /// </summary>
-    public static string LitFragmentFor(bool compareDepth, int shadows, bool wet, bool pools) =>
+    public static string LitFragmentFor(bool compareDepth, int shadows, bool wet, bool pools, bool fog = true) =>
         WithPoolScales(LitFragment).Replace("#version 330\n",
             "#version 330\n" + (compareDepth ? "#define COMPARE_DEPTH\n" : "") + FormattableString.Invariant($"#define SHADOWS {shadows}\n")
-            + (wet ? "#define WET\n" : "") + (pools ? "#define POOLS\n" : ""),
+            + (wet ? "#define WET\n" : "") + (pools ? "#define POOLS\n" : "") + (fog ? "#define FOG\n" : ""),
             StringComparison.Ordinal);
 
     private static string WithPoolScales(string source) => source.Replace("#version 330\n",
