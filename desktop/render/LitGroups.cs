@@ -22,8 +22,8 @@ internal sealed class LitGroups
     // where 5 cm short of the fog's start changed 13 pixels and 5 m none).
 
     /// <summary>
-    /// How far, in the sun's clip space (the square is 2 across), a member must lie outside the square to go without the
-    /// shadow lookup: about two metres at the middle graphics level.
+    /// How far a member must lie outside the shadowing square to go without the shadow lookup, as a share of the square's
+    /// half side: about two metres at the middle graphics level.
     /// </summary>
     private const float ShadowMargin = 0.05f;
 
@@ -34,17 +34,22 @@ internal sealed class LitGroups
     private Vector3 eye;
     private float clearWithin;
     private Matrix4x4 light;
+    private Vector4 square;
     private bool shadows;
 
     /// <summary>The chunk's ranges last sorted, in the order of its buffer as they are drawn, each with its group.</summary>
     public GroupedRanges Ranges => ranges;
 
     /// <summary>
-    /// Starts a camera's sorting: its eye in the world, where the fog starts, and the sun's view-projection the program
-    /// reads shadows through (raylib's order, GL space), or no shadows at all (<paramref name="shadowsOn"/> false).
+    /// Starts a camera's sorting: its eye in the world, where the fog starts, the sun's view-projection the program
+    /// reads shadows through (raylib's order, GL space) and the part of the map that shadows (<paramref name="shadowing"/>,
+    /// texture coordinates: left, bottom, right, top), or no shadows at all (<paramref name="shadowsOn"/> false).
     /// </summary>
-    public void Begin(Vector3 eyeWorld, float fogStart, bool shadowsOn, in Matrix4x4 lightViewProjection)
+    public void Begin(Vector3 eyeWorld, float fogStart, bool shadowsOn, in Matrix4x4 lightViewProjection, Vector4 shadowing)
     {
+        // To the sun's clip space, grown by the margin.
+        float mx = ShadowMargin * (shadowing.Z - shadowing.X), my = ShadowMargin * (shadowing.W - shadowing.Y);
+        square = new Vector4(2f * shadowing.X - 1f - mx, 2f * shadowing.Y - 1f - my, 2f * shadowing.Z - 1f + mx, 2f * shadowing.W - 1f + my);
         eye = eyeWorld;
         clearWithin = fogStart * (1f - FogMarginShare);
         shadows = shadowsOn;
@@ -68,7 +73,7 @@ internal sealed class LitGroups
     }
 
     /// <summary>
-    /// True when the whole box lies beyond the square's sides or its far end in the sun's view, where the program's
+    /// True when the whole box lies beyond the shadowing square's sides or the map's far end in the sun's view, where the program's
     /// lookup gives full light. The box is taken to GL space (z mirrored) and through the sun's affine projection:
     /// centre and half-sizes suffice.
     /// </summary>
@@ -83,8 +88,7 @@ internal sealed class LitGroups
         float ex = MathF.Abs(m.M11) * e.X + MathF.Abs(m.M12) * e.Y + MathF.Abs(m.M13) * e.Z;
         float ey = MathF.Abs(m.M21) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M23) * e.Z;
         float ez = MathF.Abs(m.M31) * e.X + MathF.Abs(m.M32) * e.Y + MathF.Abs(m.M33) * e.Z;
-        const float edge = 1f + ShadowMargin;
-        return cx + ex < -edge || cx - ex > edge || cy + ey < -edge || cy - ey > edge || cz - ez > edge;
+        return cx + ex < square.X || cx - ex > square.Z || cy + ey < square.Y || cy - ey > square.W || cz - ez > 1f + ShadowMargin;
     }
 
     /// <summary>Distance from a point to the farthest corner of a box.</summary>

@@ -98,6 +98,9 @@ internal sealed unsafe class LitMaterial : IDisposable
     /// <summary>The sun's view-projection last set, in raylib's order, as the program reads it.</summary>
     public Matrix4x4 LightViewProjection => lightVP;
 
+    /// <summary>The part of the shadow map that shadows, last set (texture coordinates: left, bottom, right, top).</summary>
+    public Vector4 ShadowSquare => shadowSquare;
+
     /// <summary>Where the fog starts from the camera last set, in metres.</summary>
     public float FogStart => fogRange.X;
 

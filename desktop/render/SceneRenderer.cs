@@ -475,7 +475,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawChunks(int count, Vector3 pos, in Frustum frustum, OcclusionBuffer? hidden)
     {
-        groups.Begin(pos, lit.FogStart, lit.ShadowMode > 0, lit.LightViewProjection);
+        groups.Begin(pos, lit.FogStart, lit.ShadowMode > 0, lit.LightViewProjection, lit.ShadowSquare);
         var sorted = groups.Ranges;
         int drawing = -1;
         for (int i = 0; i < count; i++)

@@ -26,8 +26,11 @@ public class LitGroupsTests
         }
     }
 
-    /// <summary>The lit program's own test: a world point whose lookup gives full light for want of a texel.</summary>
-    private static bool OutsideTheMap(Vector3 game, in Matrix4x4 light)
+    /// <summary>The whole map shadows.</summary>
+    private static readonly Vector4 WholeMap = new(0, 0, 1, 1);
+
+    /// <summary>The lit program's own test: a world point whose lookup gives full light, outside the square that shadows.</summary>
+    private static bool OutsideTheMap(Vector3 game, in Matrix4x4 light, Vector4 square)
     {
         var gl = new Vector3(game.X, game.Y, -game.Z);
         var m = light;
@@ -35,7 +38,7 @@ public class LitGroupsTests
             m.M11 * gl.X + m.M12 * gl.Y + m.M13 * gl.Z + m.M14,
             m.M21 * gl.X + m.M22 * gl.Y + m.M23 * gl.Z + m.M24,
             m.M31 * gl.X + m.M32 * gl.Y + m.M33 * gl.Z + m.M34) * 0.5f + new Vector3(0.5f);
-        return p.X <= 0f || p.X >= 1f || p.Y <= 0f || p.Y >= 1f || p.Z >= 1f;
+        return p.X <= square.X || p.X >= square.Z || p.Y <= square.Y || p.Y >= square.W || p.Z >= 1f;
     }
 
     private static IEnumerable<Vector3> Lattice(Bounds b)
@@ -46,12 +49,19 @@ public class LitGroupsTests
                     yield return b.Center + b.Extents * new Vector3(x, y, z);
     }
 
-    [Fact]
-    public void A_member_goes_without_the_shadow_lookup_or_the_fog_only_where_none_of_its_points_would_show_them()
+    public static TheoryData<string, Vector4> Squares => new()
+    {
+        { "the whole map", WholeMap },
+        { "the frame's square within the cache's map", new Vector4(0.12f, 0.1f, 0.86f, 0.84f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Squares))]
+    public void A_member_goes_without_the_shadow_lookup_or_the_fog_only_where_none_of_its_points_would_show_them(string shadowing, Vector4 square)
     {
         var light = Light;
         var groups = new LitGroups();
-        groups.Begin(Eye, FogStart, shadowsOn: true, light);
+        groups.Begin(Eye, FogStart, shadowsOn: true, light, square);
         var seen = new int[4];
         var rng = new Random(7);
         for (int i = 0; i < 4000; i++)
@@ -62,7 +72,7 @@ public class LitGroupsTests
             seen[group]++;
             foreach (var p in Lattice(box))
             {
-                if ((group & LitGroups.Shadowed) == 0) Assert.True(OutsideTheMap(p, light), $"{box} left without shadows, but {p} lies in the map");
+                if ((group & LitGroups.Shadowed) == 0) Assert.True(OutsideTheMap(p, light, square), $"{shadowing}: {box} left without shadows, but {p} lies in the square");
                 if ((group & LitGroups.Fogged) == 0) Assert.True(Vector3.Distance(p, Eye) < FogStart, $"{box} left without fog, but {p} lies in it");
             }
         }
@@ -83,7 +93,7 @@ public class LitGroupsTests
     public void Members_of_a_street_view_take_the_groups_they_need(string where, Bounds box, int group)
     {
         var groups = new LitGroups();
-        groups.Begin(Eye, FogStart, shadowsOn: true, Light);
+        groups.Begin(Eye, FogStart, shadowsOn: true, Light, WholeMap);
         Assert.True(groups.GroupOf(box) == group, $"{where}: group {groups.GroupOf(box)}");
     }
 
@@ -91,7 +101,7 @@ public class LitGroupsTests
     public void With_shadows_off_no_member_asks_for_them()
     {
         var groups = new LitGroups();
-        groups.Begin(Eye, FogStart, shadowsOn: false, Light);
+        groups.Begin(Eye, FogStart, shadowsOn: false, Light, WholeMap);
         Assert.Equal(0, groups.GroupOf(Box(0, 2, 10, 2, 2, 2)));
         Assert.Equal(LitGroups.Fogged, groups.GroupOf(Box(0, 2, 60, 2, 2, 20)));
     }
@@ -132,7 +142,7 @@ public class LitGroupsTests
         new ChunkCulling().Select(spans, Eye, ViewVolume, null, plain);
 
         var groups = new LitGroups();
-        groups.Begin(Eye, FogStart, shadowsOn: true, Light);
+        groups.Begin(Eye, FogStart, shadowsOn: true, Light, WholeMap);
         new ChunkCulling().Select(spans, Eye, ViewVolume, null, groups.Next());
         var sorted = groups.Ranges;
 
@@ -171,7 +181,7 @@ public class LitGroupsTests
         var light = Light;
         void Frame()
         {
-            groups.Begin(Eye, FogStart, shadowsOn: true, light);
+            groups.Begin(Eye, FogStart, shadowsOn: true, light, WholeMap);
             for (int c = 0; c < 8; c++) culling.Select(spans, Eye, ViewVolume, null, groups.Next());
         }
         Frame();
