@@ -42,9 +42,16 @@ public sealed class WorldMissionRun
     public void Load()
     {
         var prefs = new InMemoryPreferences();
+        // MISSION=n plays that mission (its index in the settings' list), opened as if reached.
+        if (int.TryParse(Environment.GetEnvironmentVariable("MISSION"), out int mission))
+        {
+            prefs.SetInt(Firelane.Game.Flow.MyGameSaver.CMissionKey, mission);
+            prefs.SetInt(Firelane.Game.Flow.MyGameSaver.ALevelKey, mission);
+        }
         Host?.Engine.Physics.Dispose();
         Host = new HeadlessHost(Content, prefs);
-        Host.Engine.Unseen = true;
+        // SEEN=1 runs what only shows as well (particles fly, the site views hide parts), as the window and the tests do.
+        Host.Engine.Unseen = Environment.GetEnvironmentVariable("SEEN") != "1";
         // SEED=n plays the same traffic every run, for comparing two builds on one scenario.
         if (int.TryParse(Environment.GetEnvironmentVariable("SEED"), out int seed)) Host.Engine.Random.Reseed(seed);
         GameRuntime.Attach(Host.Engine, prefs);

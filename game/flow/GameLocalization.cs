@@ -38,6 +38,17 @@ public sealed class GameLocalization
     /// <summary>The language-change subscribers of one engine: a text joins its own engine's, whichever is attached.</summary>
     public static ref Action? LanguageSavedIn(Engine engine) => ref languageSavedSlot.In(engine);
 
+    /// <summary>Texts a scene's list has room for from the start: the World's HUD and its panels hold some 150.</summary>
+    public const int TextRoom = 512;
+
+    private static readonly GameSlot<List<LocalizationText>?> textsSlot = new();
+
+    /// <summary>
+    /// The table's texts of one engine that have been shown: a text joins on its first show and stays until it is
+    /// destroyed, so a panel shown and hidden again and again (a control set, a rescue's flash) subscribes nothing.
+    /// </summary>
+    internal static List<LocalizationText> TextsIn(Engine engine) => textsSlot.In(engine) ??= new List<LocalizationText>(TextRoom);
+
     private static GameLocalization Table()
     {
         if (cl != null) return cl;
@@ -64,13 +75,16 @@ public sealed class GameLocalization
     }
 
     /// <summary>The culture whose case rules the current language's texts follow (upper case differs by language).</summary>
-    public static CultureInfo CurrentCulture => CultureInfo.GetCultureInfo(cgl switch
+    public static CultureInfo CurrentCulture => Cultures[cgl is >= 0 and < 4 ? cgl : 0];
+
+    /// <summary>Each language's culture, looked up once: the lookup lower-cases its name every time (480 B a text shown).</summary>
+    private static readonly CultureInfo[] Cultures =
     {
-        1 => "ru-RU",
-        2 => "zh-CN",
-        3 => "es-ES",
-        _ => "en-US",
-    });
+        CultureInfo.GetCultureInfo("en-US"),
+        CultureInfo.GetCultureInfo("ru-RU"),
+        CultureInfo.GetCultureInfo("zh-CN"),
+        CultureInfo.GetCultureInfo("es-ES"),
+    };
 
     /// <summary>The stored language; on the first run derived from the device's language and stored.</summary>
     public static int LoadCGL()
@@ -92,6 +106,8 @@ public sealed class GameLocalization
     {
         cgl = a;
         GameRuntime.Preferences.SetInt(CGLKey, a);
+        if (textsSlot.Value is { } texts)
+            for (int i = 0; i < texts.Count; i++) texts[i].LanguageSaved();
         languageSavedSlot.Value?.Invoke();
     }
 }

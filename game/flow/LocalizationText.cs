@@ -12,7 +12,7 @@ public sealed class LocalizationText : Component
     /// <summary>Shows the text in upper case, by the rules of the current language.</summary>
     public bool toUpper;
 
-    private Action? setLocalization;
+    private bool listed;
 
     /// <summary>The text last made, and for which row, language and case: a panel shown again (arrival, the result) shows it again.</summary>
     private string? made;
@@ -21,11 +21,25 @@ public sealed class LocalizationText : Component
 
     protected override void WhenEnabled()
     {
-        GameLocalization.LanguageSavedIn(Engine) += setLocalization ??= SetLocalization;
+        if (!listed)
+        {
+            GameLocalization.TextsIn(Engine).Add(this);
+            listed = true;
+        }
         SetLocalization();
     }
 
-    protected override void WhenDisabled() => GameLocalization.LanguageSavedIn(Engine) -= setLocalization;
+    protected override void WhenDestroyed()
+    {
+        if (listed) GameLocalization.TextsIn(Engine).Remove(this);
+        listed = false;
+    }
+
+    /// <summary>The language was saved: a text on screen shows it at once, one off screen when it is next shown.</summary>
+    internal void LanguageSaved()
+    {
+        if (IsActiveAndEnabled) SetLocalization();
+    }
 
     public void SetLocalization()
     {

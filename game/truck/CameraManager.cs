@@ -174,6 +174,8 @@ public sealed class CameraManager : Component
         SetView(carFollowCamera, false);
         SetView(orbitCamera, false);
         SetView(ladderCamera, true);
+        ladderCamera?.Prepare();
+        gunCamera?.Prepare();
         ShowDriver(true);
         ShowCabShell(true);
     }

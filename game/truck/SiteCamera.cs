@@ -22,7 +22,8 @@ public abstract class SiteCamera : Component
     public float rotationDamping = 3f;
     public float heightDamping;
 
-    private bool setUp;
+    private bool prepared, placed;
+    private Transform? truckTransform;
     private readonly CameraClearance clearance = new();
     /// <summary>Where the view would stand without walls; with no height easing it keeps this height, whatever a wall did.</summary>
     private Vector3 freePosition;
@@ -31,23 +32,40 @@ public abstract class SiteCamera : Component
     /// <summary>What the view keeps clear of its truck and the trees; for tests and tools.</summary>
     public ViewClearing Clearing => clearing;
 
-    /// <summary>Places the camera and makes the pivot, on the first frame the view is switched on with a truck present.</summary>
-    private void SetUp()
+    /// <summary>
+    /// Makes the pivot and gathers what the view may hide, with a truck present; done once. The ladder view readies
+    /// the cannon's too as the ladder work starts, so that the switch to the cannon after the last rescue makes nothing.
+    /// </summary>
+    public void Prepare()
     {
-        if (setUp) return;
+        if (prepared) return;
         goTransform = Transform;
         var truck = PlayerCar.playerCarGo?.Transform;
         if (truck == null) return;
-        setUp = true;
-        Transform.Position = truck.TransformPoint(StartPoint);
-        freePosition = Transform.Position;
+        prepared = true;
+        truckTransform = truck;
         target = MakePivot(truck);
         // What the view hides only shows: a run nobody watches leaves the truck's and the trees' parts as they are.
         if (Engine.Unseen) return;
         var tool = ToolRoot(truck);
-        foreach (var model in truck.SceneObject.GetComponentsInChildren<ModelRenderer>(includeInactive: true))
+        models.Clear();
+        truck.SceneObject.GetComponentsInChildren(models, includeInactive: true);
+        foreach (var model in models)
             if (tool == null || !model.Transform.IsChildOf(tool)) clearing.Watch(model);
+        models.Clear();
         clearing.Watch(SiteTrees.Take(Engine, truck.Position));
+    }
+
+    private readonly List<ModelRenderer> models = new();
+
+    /// <summary>Places the camera behind the truck, on the first frame the view is switched on with a truck present.</summary>
+    private void SetUp()
+    {
+        Prepare();
+        if (!prepared || placed) return;
+        placed = true;
+        Transform.Position = truckTransform!.TransformPoint(StartPoint);
+        freePosition = Transform.Position;
     }
 
     /// <summary>The tool the view shows at work; its own parts are never hidden.</summary>

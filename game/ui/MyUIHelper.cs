@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Firelane.Game.Flow;
 using Firelane.Platform.Rendering;
@@ -26,6 +27,22 @@ public static class MyUIHelper
     public static UIGroupOpacity GroupOf(SceneObject panel) =>
         panel.GetComponent<UIGroupOpacity>() ?? panel.AddComponent<UIGroupOpacity>();
 
+    /// <summary>Each panel's "switch it off", handed to the end of its fade-out: made once a panel, not at every hide.</summary>
+    private static readonly ConditionalWeakTable<SceneObject, Action> switchOffs = new();
+
+    private static Action SwitchOff(SceneObject panel) => switchOffs.GetValue(panel, static p => () => p.SetActive(false));
+
+    /// <summary>
+    /// Readies a panel the helpers will show and hide during a mission (a control set, the flash of a rescue, a
+    /// result panel): its group opacity and its switch-off are made now rather than the first time it moves.
+    /// </summary>
+    public static void Ready(SceneObject? panel)
+    {
+        if (panel == null) return;
+        GroupOf(panel);
+        SwitchOff(panel);
+    }
+
     public static void ShowPanel(SceneObject a) => ShowPanel(a, null);
 
     /// <remarks>
@@ -48,7 +65,7 @@ public static class MyUIHelper
     {
         var group = GroupOf(a);
         Engine.Tweens.CancelForTarget(group);
-        Engine.Tweens.OpacityTo(group, 0f, PanelSeconds).Eased(Easing.InSine).InRealTime().WhenDone(() => a.SetActive(false));
+        Engine.Tweens.OpacityTo(group, 0f, PanelSeconds).Eased(Easing.InSine).InRealTime().WhenDone(SwitchOff(a));
     }
 
     /// <summary>After <paramref name="d"/> seconds, blends the image's colour to <paramref name="c"/> over <paramref name="t"/> seconds; the start colour is read now.</summary>

@@ -48,7 +48,12 @@ public sealed class UIWorld : Component
     public List<SceneObject> ladderControllerList = new();
     public List<SceneObject> mdStarsList = new();
     public List<UIIcon> musicSpriteList = new();
-    public List<SoundSource> aus = new();
+    public List<SoundSource> aus = new(SoundRoom);
+
+    /// <summary>Sounds of a scene the pause's lists have room for from the start: the truck's, the city's and some 70 cars'.</summary>
+    private const int SoundRoom = 256;
+
+    private readonly List<SoundSource> playingScratch = new(SoundRoom);
 
     /// <summary>Set from the moment a pause is asked for until the game resumes: no tool and no driving control works meanwhile.</summary>
     public bool paused;
@@ -90,8 +95,18 @@ public sealed class UIWorld : Component
         mission = Mission.cMission;
         if (mission != null) mission.StateChanged += FollowMission;
         BtnInit();
+        ReadyPanels();
         panelMain?.SetActive(false);
         panelStore?.SetActive(true);
+    }
+
+    /// <summary>Every panel the mission shows or hides is readied for its fades now, not at the arrival or a rescue.</summary>
+    private void ReadyPanels()
+    {
+        foreach (var panel in new[] { panelMain, panelStore, panelPause, panelBg, panelFade, panelMissionF, panelMissionDone, panelGameDone, panelMap, panelMiniMap })
+            MyUIHelper.Ready(panel);
+        foreach (var list in new[] { carControllerList, gunControllerList, ladderControllerList })
+            for (int i = 0; i < list.Count; i++) MyUIHelper.Ready(list[i]);
     }
 
     /// <summary>Shows the music button's icon for the saved choice, then attaches the handlers of the in-game buttons.</summary>
@@ -316,14 +331,19 @@ public sealed class UIWorld : Component
         if (hud == null) return;
         if (a)
         {
-            hud.aus = new List<SoundSource>();
-            foreach (var source in hud.Engine.FindAll<SoundSource>())
+            // The lists are kept: a pause mid-drive (or the result panel) walks the scene's sounds without making any.
+            hud.aus.Clear();
+            var sources = hud.playingScratch;
+            sources.Clear();
+            hud.Engine.FindAll(sources);
+            foreach (var source in sources)
             {
                 // The level music ducks under a paused game by itself rather than falling silent.
                 if (!source.IsPlaying || Presentation.MusicScript.IsLevelMusic(source)) continue;
                 hud.aus.Add(source);
                 source.Mute = true;
             }
+            sources.Clear();
         }
         else
         {

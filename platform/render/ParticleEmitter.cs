@@ -230,7 +230,7 @@ public sealed class ParticleEmitter : Component
         {
             for (float t = 0f; t < Lifetime.Max; t += MaxStep) Step(MaxStep);
         }
-        if (withChildren) ForChildren(static c => c.Play(false));
+        if (withChildren) ForChildren(play: true, clear: false);
     }
 
     /// <summary>Stops emitting; particles in the air live out their lives unless <paramref name="clear"/>.</summary>
@@ -239,18 +239,24 @@ public sealed class ParticleEmitter : Component
         emitting = false;
         burstPending = false;
         if (clear) count = 0;
-        if (withChildren) ForChildren(clear ? static c => c.Stop(false, true) : static c => c.Stop(false, false));
+        if (withChildren) ForChildren(play: false, clear);
     }
 
     public void Clear() => count = 0;
 
-    private void ForChildren(Action<ParticleEmitter> act)
+    /// <summary>Plays or stops the emitters below this one (no delegates: each lambda's first use made one, at the first shot).</summary>
+    private void ForChildren(bool play, bool clear)
     {
         if (SceneObject == null) return;
         childScratch.Clear();
         SceneObject.GetComponentsInChildren(childScratch, includeInactive: true);
         for (int i = 0; i < childScratch.Count; i++)
-            if (childScratch[i] != this) act(childScratch[i]);
+        {
+            var c = childScratch[i];
+            if (c == this) continue;
+            if (play) c.Play(false);
+            else c.Stop(false, clear);
+        }
     }
 
     /// <summary>Advances the effect by <paramref name="deltaTime"/> seconds in steps no longer than <see cref="MaxStep"/>.</summary>

@@ -540,9 +540,9 @@ public sealed class Engine
     /// <summary>The first active object with this name, searched through the scene and the kept objects.</summary>
     public SceneObject? FindObject(string name)
     {
-        foreach (var root in AllRoots())
+        for (int i = 0; i < RootCount; i++)
         {
-            var found = FindActive(root, name);
+            var found = FindActive(RootAt(i), name);
             if (found != null) return found;
         }
         return null;
@@ -564,9 +564,9 @@ public sealed class Engine
     /// <summary>The first component of the kind on an active object, in tree order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        foreach (var root in AllRoots())
+        for (int i = 0; i < RootCount; i++)
         {
-            var c = root.GetComponentInChildren<T>();
+            var c = RootAt(i).GetComponentInChildren<T>();
             if (c != null) return c;
         }
         return null;
@@ -576,17 +576,31 @@ public sealed class Engine
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var root in AllRoots()) root.GetComponentsInChildren(list);
+        for (int i = 0; i < RootCount; i++) RootAt(i).GetComponentsInChildren(list);
         return list;
+    }
+
+    /// <summary>Adds every component of the kind on an active object, in tree order, to <paramref name="into"/>: a search that keeps its list.</summary>
+    public void FindAll<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < RootCount; i++) RootAt(i).GetComponentsInChildren(into);
     }
 
     /// <summary>Every component of the kind, on active and inactive objects alike.</summary>
     public List<T> FindAllIncludingInactive<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var root in AllRoots()) root.GetComponentsInChildren(list, includeInactive: true);
+        for (int i = 0; i < RootCount; i++) RootAt(i).GetComponentsInChildren(list, includeInactive: true);
         return list;
     }
+
+    /// <summary>
+    /// The scene's roots followed by the kept ones, by index: the searches walk them without an iterator, which
+    /// made 48 B at every search (the map's picture looked its camera up every frame until it appeared).
+    /// </summary>
+    private int RootCount => Scene.Roots.Count + KeptRoots.Count;
+
+    private SceneObject RootAt(int i) => i < Scene.Roots.Count ? Scene.Roots[i] : KeptRoots[i - Scene.Roots.Count];
 
     /// <summary>The scene's roots followed by the kept ones.</summary>
     public IEnumerable<SceneObject> AllRoots()

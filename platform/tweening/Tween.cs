@@ -110,7 +110,7 @@ public readonly struct Tween
     }
 
     /// <summary>Starts a float tween from this value instead of the current one.</summary>
-    public Tween From(float value) => From(new Vector4(value, 0f, 0f, 0f), [TweenKind.Float, TweenKind.Opacity]);
+    public Tween From(float value) => From(new Vector4(value, 0f, 0f, 0f), Kinds(TweenKind.Float) | Kinds(TweenKind.Opacity));
 
     /// <summary>Starts a position, scale, Euler or vector tween from this value instead of the current one.</summary>
     public Tween From(Vector3 value)
@@ -118,12 +118,12 @@ public readonly struct Tween
         if (Live is not { Begun: false } r) return this;
         if (r.Kind is TweenKind.Rotation or TweenKind.LocalRotation)
             return From(EulerAngles.ToQuaternion(value));
-        return From(new Vector4(value, 0f), [TweenKind.Vector, TweenKind.Position, TweenKind.LocalPosition,
-            TweenKind.LocalScale, TweenKind.Euler, TweenKind.LocalEuler]);
+        return From(new Vector4(value, 0f), Kinds(TweenKind.Vector) | Kinds(TweenKind.Position) | Kinds(TweenKind.LocalPosition)
+            | Kinds(TweenKind.LocalScale) | Kinds(TweenKind.Euler) | Kinds(TweenKind.LocalEuler));
     }
 
     /// <summary>Starts a colour tween from this colour instead of the current one.</summary>
-    public Tween From(Color value) => From(value.ToVector4(), [TweenKind.ColorValue, TweenKind.Color]);
+    public Tween From(Color value) => From(value.ToVector4(), Kinds(TweenKind.ColorValue) | Kinds(TweenKind.Color));
 
     /// <summary>Starts a rotation tween from this rotation instead of the current one.</summary>
     public Tween From(Quaternion value)
@@ -136,11 +136,13 @@ public readonly struct Tween
         return this;
     }
 
-    private Tween From(Vector4 value, ReadOnlySpan<TweenKind> kinds)
+    /// <summary>A set of kinds as bits: a list of them made an array at every start from a value (a panel's every fade).</summary>
+    private static int Kinds(TweenKind kind) => 1 << (int)kind;
+
+    private Tween From(Vector4 value, int kinds)
     {
         if (Live is not { Begun: false } r) return this;
-        bool fits = false;
-        foreach (var k in kinds) fits |= r.Kind == k;
+        bool fits = (kinds & Kinds(r.Kind)) != 0;
         if (!fits) throw new InvalidOperationException($"A {r.Kind} tween cannot start from a value of that kind.");
         r.From = value;
         r.HasFrom = true;

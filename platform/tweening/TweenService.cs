@@ -28,7 +28,13 @@ public sealed class TweenService
     private readonly Stack<TweenRecord> free = new(InitialCapacity);
     private bool advancing;
 
-    public TweenService(Engine engine) => this.engine = engine;
+    public TweenService(Engine engine)
+    {
+        this.engine = engine;
+        // Made now: records only come back to the pool once the running list has filled, so each of a session's
+        // first tweens (the panels of the first mission's arrival and rescues) made its own.
+        for (int i = 0; i < InitialCapacity; i++) free.Push(new TweenRecord());
+    }
 
     /// <summary>Tweens and delayed calls that are running or waiting for their delay.</summary>
     public int Count

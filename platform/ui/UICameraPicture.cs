@@ -18,6 +18,7 @@ public sealed class UICameraPicture : UIComponent
     private UIImage? image;
     private int framesToSearch;
     private UIRect? rect;
+    private int lastWidth, lastHeight;
 
     /// <summary>The camera whose picture is shown.</summary>
     public Camera? Source { get; set; }
@@ -55,7 +56,13 @@ public sealed class UICameraPicture : UIComponent
             var r = rect.ScreenRect;
             int w = Math.Max(MinPixels, (int)MathF.Round(r.Width)), h = Math.Max(MinPixels, (int)MathF.Round(r.Height));
             var current = Source.TargetImage;
-            if (current == null || current.Width != w || current.Height != h) Source.TargetImage = new RenderImage(w, h);
+            // While the rect changes size (a panel popping in shrinks it every frame for a quarter second) a picture
+            // at least as large is kept and drawn down into it; once the size holds, the picture is made to it exactly.
+            bool settled = w == lastWidth && h == lastHeight;
+            lastWidth = w;
+            lastHeight = h;
+            bool fits = current != null && current.Width >= w && current.Height >= h;
+            if (current == null || (settled ? current.Width != w || current.Height != h : !fits)) Source.TargetImage = new RenderImage(w, h);
         }
         if (image != null) image.RenderImage = Source.TargetImage;
     }

@@ -116,8 +116,10 @@ public sealed class WorldMapTests
         float depth = mini.Transform.Position.Y - MapPlanBuilder.PlanLevel;
         Assert.InRange(depth, mini.NearClip, mini.FarClip);
         Assert.InRange(big.Transform.Position.Y - MapPlanBuilder.PlanLevel, big.NearClip, big.FarClip);
-        // The mini-map's picture is linked and drawn at the picture's size on screen.
+        // The mini-map's picture is linked and drawn at the picture's size on screen once the HUD has popped in
+        // (while it shrinks into place the picture made at its first size is kept).
         var picture = world.Engine.FindObject("panelMiniMap")!.Transform.Find("mapView")!.SceneObject;
+        world.Host.RunFor(Game.UI.MyUIHelper.PanelSeconds);
         world.Host.Step(2);
         Assert.Same(mini.TargetImage, picture.GetComponent<UIImage>()!.RenderImage);
         var rect = picture.GetComponent<UIRect>()!.ScreenRect;

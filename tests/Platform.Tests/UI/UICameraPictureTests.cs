@@ -35,6 +35,27 @@ public class UICameraPictureTests
     }
 
     [Fact]
+    public void A_view_popping_in_keeps_one_picture_while_it_shrinks_and_takes_its_exact_size_once_it_holds()
+    {
+        // A panel shown pops from 110 % to its size in a quarter second: a picture a frame (and a texture) was made.
+        var (f, view, cam) = Rig(1280, 720);
+        var pictures = new HashSet<RenderImage>(ReferenceEqualityComparer.Instance);
+        foreach (float scale in new[] { 1.1f, 1.08f, 1.06f, 1.04f, 1.02f, 1f, 1f, 1f })
+        {
+            view.Transform.LocalScale = new Vector3(scale);
+            f.Step();
+            pictures.Add(cam.TargetImage!);
+        }
+        Assert.Equal(2, pictures.Count);
+        Assert.Equal((400, 200), (cam.TargetImage!.Width, cam.TargetImage.Height));
+        Assert.Same(cam.TargetImage, view.GetComponent<UIImage>()!.RenderImage);
+
+        view.Transform.LocalScale = new Vector3(1.5f);      // grown past the picture: a larger one at once
+        f.Step();
+        Assert.True(cam.TargetImage!.Width >= 600, $"{cam.TargetImage.Width}");
+    }
+
+    [Fact]
     public void The_camera_draws_only_while_its_picture_is_shown()
     {
         var (f, view, cam) = Rig();
