@@ -295,7 +295,7 @@ public static class WindowProgram
 
     /// <summary>How the frame was handed to the GL: on a processor rasteriser in pieces and a frame ahead.</summary>
     private static string OrderLine(SceneRenderer renderer) => renderer.RasterisesOnProcessor
-        ? $"  frame order   {renderer.RendererName}, a processor rasteriser: passes flushed every {RasterPacer.Triangles} triangles, each frame shown once the next one's picture is drawn"
+        ? $"  frame order   {renderer.RendererName}, a processor rasteriser: passes flushed every {RasterPacer.Triangles} triangles, each frame shown after the next frame's update"
         : $"  frame order   {renderer.RendererName}: each frame shown as soon as it is drawn";
 
     /// <summary>The first scene, from the content the program configured the engine with.</summary>

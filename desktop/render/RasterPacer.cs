@@ -11,7 +11,8 @@ internal sealed class RasterPacer
     /// <summary>
     /// Triangles handed over at a time. Too few and the raster threads meet at the end of every small piece more
     /// than they shade; too many and they wait for the binning. Measured on the street view (paired runs): flushing
-    /// every 8,000-16,000 triangles beat both a flush every few hundred and none.
+    /// every 8,000-16,000 triangles beat both a flush every few hundred and none; a first piece of 4,000 (to start
+    /// the raster threads sooner) and pieces of 32,000 were both slower than 16,000 in paired runs.
     /// </summary>
     public const int Triangles = 16_000;
 

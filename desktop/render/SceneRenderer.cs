@@ -87,7 +87,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// True when the GL rasterises on the processor: the picture is then handed to its raster threads in pieces
-    /// as it is drawn, and the frame loop draws the next frame's picture before it shows the last one.
+    /// as it is drawn, and the frame loop shows each frame after the next frame's update.
     /// </summary>
     public bool RasterisesOnProcessor { get; }
 
@@ -191,7 +191,9 @@ public sealed class SceneRenderer : IDisposable
 
         SortCameras(world);
         var light = new FrameLight(zenith, horizon, ground, sunDir, sunRgb);
-        // Render images first, so screen cameras and the UI show this frame's pictures.
+        // Render images first, so screen cameras and the UI show this frame's pictures. On a processor rasteriser
+        // their shading also fills the raster threads while the main camera is culled and its first piece set up
+        // (drawn after the main camera instead, the street view took ~0.9 ms longer a frame).
         for (int i = 0; i < order.Count; i++)
         {
             var cam = order[i];
