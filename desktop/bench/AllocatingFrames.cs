@@ -8,7 +8,8 @@ namespace Firelane.Desktop.Window;
 /// <summary>
 /// For `--bench --stages`: the window frames that allocate on the game thread, by stage, and for the largest which
 /// pieces of the engine's frame (components, scheduled calls, the physics step) allocated. The update stage is split
-/// into the engine's frame and the window's own work around it (reading the devices, the layers' input). The
+/// into the engine's watched pieces and the rest, called input: the window's own work around the engine's frame
+/// (reading the devices, the layers' input) and the engine's between its pieces (a scene starting, say). The
 /// engine's pieces are caught by a <see cref="FrameAllocationLog"/> set as the engine's watcher; a frame that
 /// allocated keeps its log and the next frame gets a fresh one from logs made up front, so watching allocates
 /// nothing itself.
@@ -21,7 +22,7 @@ public sealed class AllocatingFrames
     /// <summary>Largest frames listed in the report (LISTED=n for more).</summary>
     public const int DefaultListed = 12;
 
-    /// <summary>What the report calls the window's own work in the update stage.</summary>
+    /// <summary>What the report calls the update stage's bytes outside the engine's watched pieces.</summary>
     public const string InputName = "input";
 
     private static readonly int Listed = int.TryParse(System.Environment.GetEnvironmentVariable("LISTED"), out int n) ? n : DefaultListed;
