@@ -26,8 +26,13 @@ public static class SiteTrees
         var holder = new SceneObject(engine, ObjectName);
         var model = holder.AddComponent<ModelRenderer>();
         model.CastShadows = true;
-        foreach (var square in engine.FindAll<ModelRenderer>())
+        // The render world's list of shown models rather than a search of the scene: the city's thousands of objects
+        // were walked and a list of all its models made (64 KB) in the frame the truck arrived. The holder joins the
+        // list as it fills; it is not static and is passed over.
+        var models = RenderWorld.Of(engine).Renderers;
+        for (int m = 0; m < models.Count; m++)
         {
+            var square = models[m];
             if (!square.Static || !square.SceneObject.Name.StartsWith(SquarePrefix, StringComparison.Ordinal)) continue;
             var toWorld = square.Transform.WorldMatrix;
             var parts = square.Parts;
