@@ -120,7 +120,11 @@ public sealed class UIRenderer : IDisposable
         int screenWidth = Raylib.GetScreenWidth(), screenHeight = Raylib.GetScreenHeight();
         bool cached = caching && PrepareCache(screenWidth, screenHeight);
         Record(tree.Nodes, cached);
-        if (cached && FindRuns(screenWidth, screenHeight)) Bake();
+        // Pictures due are baked after this frame's UI, and shown from the next frame on: this frame draws their
+        // steps directly. Read in the frame that writes it, the atlas would hold the UI's first draw back until
+        // the rasteriser had shaded everything handed to it before (on a processor rasteriser, the frame's whole
+        // 3D picture and screen pass); by the next frame the swap has waited for the baking anyway.
+        bool bakeDue = cached && FindRuns(screenWidth, screenHeight);
 
         bool showing = false;
         int cachedElements = 0, pictures = 0;
@@ -151,6 +155,7 @@ public sealed class UIRenderer : IDisposable
 
         DrawFocus(engine);
         Rlgl.DrawRenderBatchActive();
+        if (bakeDue) Bake();
         Rlgl.EnableDepthMask();
         if (cached)
         {
