@@ -246,12 +246,7 @@ internal static class ShaderSources
     /// Puts depth back from another target of the same size, texel for texel: drawn over rectangles with the depth
     /// test passing everything, it is a copy the rasteriser carries out in its turn, with no wait for it.
     /// </summary>
-    public const string DepthCopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
+    public const string DepthCopyVertex = DepthVertex;
 
     public const string DepthCopyFragment = """
         #version 330
