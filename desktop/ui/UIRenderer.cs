@@ -93,7 +93,10 @@ public sealed class UIRenderer : IDisposable
     /// <summary>The cached pictures of runs of elements, once a frame has been drawn with them; for tests and measurements.</summary>
     public UISpriteCache? Runs => runs;
 
-    /// <summary>The last frame's elements, those of them shown from cached pictures, and those pictures.</summary>
+    /// <summary>
+    /// The last frame's elements, those of them the cache held pictures of by the frame's end, and those pictures: a
+    /// picture baked in a frame counts from it, though it is shown from the next one (the frame draws its steps).
+    /// </summary>
     public int Elements => itemCount;
     public int CachedElements { get; private set; }
     public int Pictures { get; private set; }
@@ -145,6 +148,11 @@ public sealed class UIRenderer : IDisposable
                 cachedElements += item.RunEnd - i;
                 i = item.RunEnd;
                 continue;
+            }
+            if (item.Run is { BakeDue: true })
+            {
+                pictures++;
+                cachedElements += item.RunEnd - i;
             }
             player.Play(steps.AsSpan(item.Start, item.Count));
             i++;
